@@ -1,0 +1,79 @@
+namespace Talvo.Engine;
+
+/// <summary>
+/// The clocks of the frame loop. Scaled time follows <see cref="TimeScale"/>; unscaled time is
+/// what the host measured. Physics runs as many fixed steps as scaled time owes.
+/// </summary>
+public sealed class GameTime
+{
+    float m_TimeScale = 1f;
+    float m_FixedDeltaTime = 0.02f;
+
+    public float TimeScale
+    {
+        get => m_TimeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or more.");
+            m_TimeScale = value;
+        }
+    }
+
+    /// <summary>Scaled seconds of this frame (the fixed step while a physics step runs).</summary>
+    public float DeltaTime => InFixedStep ? m_FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Scaled seconds of this frame, even inside a physics step.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of scaled time per physics step.</summary>
+    public float FixedDeltaTime
+    {
+        get => m_FixedDeltaTime;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be positive.");
+            m_FixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>The longest scaled frame the loop accounts for; a slower frame cannot spiral the physics.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Scaled seconds since start.</summary>
+    public float TimeSinceStart { get; private set; }
+
+    /// <summary>Scaled time at the current physics step.</summary>
+    public float FixedTime { get; private set; }
+
+    public float UnscaledTime { get; private set; }
+    public float RealtimeSinceStartup => UnscaledTime;
+    public int FrameCount { get; private set; }
+
+    /// <summary>Frames per second the window host aims for; -1 leaves it to the display.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool InFixedStep { get; internal set; }
+
+    float m_Accumulator;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        UnscaledDeltaTime = MathF.Max(0f, unscaledDelta);
+        FrameDeltaTime = MathF.Min(UnscaledDeltaTime * m_TimeScale, MaximumDeltaTime);
+        UnscaledTime += UnscaledDeltaTime;
+        TimeSinceStart += FrameDeltaTime;
+        FrameCount++;
+        m_Accumulator += FrameDeltaTime;
+    }
+
+    /// <summary>Takes one fixed step from the owed time, if a whole one is owed.</summary>
+    internal bool TryTakeFixedStep()
+    {
+        if (m_Accumulator + 1e-6f < m_FixedDeltaTime) return false;
+        m_Accumulator -= m_FixedDeltaTime;
+        FixedTime += m_FixedDeltaTime;
+        return true;
+    }
+}

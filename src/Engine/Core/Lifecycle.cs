@@ -1,0 +1,141 @@
+namespace Talvo.Engine;
+
+/// <summary>
+/// Drives components through their life steps and owns the per-frame step lists. Objects built
+/// together (a scene, a template) are awoken together once built, sorted by execution order, so
+/// every Awake sees the whole tree.
+/// </summary>
+internal sealed class Lifecycle
+{
+    const int UpdateBit = 1, LateUpdateBit = 2, FixedUpdateBit = 4;
+
+    readonly List<Component> m_Batch = new();
+    readonly List<Component> m_StartQueue = new();
+    readonly List<Component> m_StartRunning = new();
+    long m_NextSequence;
+    int m_BatchDepth;
+
+    public readonly ComponentList Updates = new(UpdateBit);
+    public readonly ComponentList LateUpdates = new(LateUpdateBit);
+    public readonly ComponentList FixedUpdates = new(FixedUpdateBit);
+
+    public BatchScope Batch()
+    {
+        m_BatchDepth++;
+        return new BatchScope(this);
+    }
+
+    public readonly struct BatchScope(Lifecycle owner) : IDisposable
+    {
+        public void Dispose() => owner.EndBatch();
+    }
+
+    void EndBatch()
+    {
+        if (--m_BatchDepth > 0) return;
+        if (m_Batch.Count == 0) return;
+        var batch = m_Batch.ToArray();
+        m_Batch.Clear();
+        Array.Sort(batch, static (a, b) =>
+        {
+            int order = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+            return order != 0 ? order : a.State.Sequence.CompareTo(b.State.Sequence);
+        });
+        foreach (var c in batch)
+        {
+            c.State.PendingActivation = false;
+            TryActivate(c);
+        }
+    }
+
+    public void OnAdded(Component c)
+    {
+        c.State.Sequence = m_NextSequence++;
+        TryActivate(c);
+    }
+
+    /// <summary>Awakes the component if its object is active and enables it if it is enabled too.</summary>
+    public void TryActivate(Component c)
+    {
+        if (!c.IsAlive || c.IsDestroyRequested || !c.GameObject.ActiveInHierarchy) return;
+        if (m_BatchDepth > 0)
+        {
+            if (!c.State.PendingActivation)
+            {
+                c.State.PendingActivation = true;
+                m_Batch.Add(c);
+            }
+            return;
+        }
+        if (!c.State.Awoken)
+        {
+            c.State.Awoken = true;
+            Guard(c, "Awake", static x => x.Awake());
+            if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.State.Live) return;
+        c.State.Live = true;
+        Guard(c, "OnEnable", static x => x.OnEnable());
+        if (!c.State.Live) return;
+        if (c.TypeInfo.HasUpdate) Updates.Add(c);
+        if (c.TypeInfo.HasLateUpdate) LateUpdates.Add(c);
+        if (c.TypeInfo.HasFixedUpdate) FixedUpdates.Add(c);
+        if (!c.State.Started && !c.State.StartQueued)
+        {
+            c.State.StartQueued = true;
+            m_StartQueue.Add(c);
+        }
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (!c.State.Live) return;
+        c.State.Live = false;
+        Updates.Remove(c);
+        LateUpdates.Remove(c);
+        FixedUpdates.Remove(c);
+        Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    /// <summary>Runs Start for everything that came alive since the last frame, before that frame's Update.</summary>
+    public void RunStarts()
+    {
+        while (m_StartQueue.Count > 0)
+        {
+            m_StartRunning.AddRange(m_StartQueue);
+            m_StartQueue.Clear();
+            foreach (var c in m_StartRunning)
+            {
+                c.State.StartQueued = false;
+                if (!c.State.Live || c.State.Started) continue;
+                c.State.Started = true;
+                Guard(c, "Start", static x => x.Start());
+            }
+            m_StartRunning.Clear();
+        }
+    }
+
+    public void Destroyed(Component c)
+    {
+        Deactivate(c);
+        if (c.State.PendingActivation)
+        {
+            m_Batch.Remove(c);
+            c.State.PendingActivation = false;
+        }
+        if (c.State.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+    }
+
+    /// <summary>
+    /// A failing step is reported with its component and does not stop the frame, as players would
+    /// rather see one broken behaviour than a frozen game.
+    /// </summary>
+    public static void Guard(Component c, string step, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) when (!EngineRuntime.Current.RethrowComponentErrors)
+        {
+            Log.Exception(e, $"{c.GetType().Name}.{step} on '{c.GameObject.Name}'");
+        }
+    }
+}

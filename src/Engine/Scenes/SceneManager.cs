@@ -1,0 +1,196 @@
+namespace Talvo.Engine;
+
+/// <summary>
+/// The build list and the loaded scenes. One scene is active at a time, beside a scene that holds
+/// the objects kept across loads. Loads take effect at the end of the frame that asked for them.
+/// </summary>
+public sealed class SceneManager
+{
+    const string PersistentSceneName = "DontDestroyOnLoad";
+    const int AsyncLoadFrames = 3;
+
+    readonly EngineRuntime m_Runtime;
+    readonly List<SceneDefinition> m_BuildList = new();
+    readonly Scene m_Persistent = new(PersistentSceneName, -1);
+    Scene m_Active;
+    int m_PendingIndex = -1;
+    SceneLoadOperation? m_PendingAsync;
+    int m_AsyncFramesLeft;
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        m_Runtime = runtime;
+        m_Active = new Scene("Untitled", -1);
+    }
+
+    /// <summary>Raised after a new scene's Awake and OnEnable steps, before its first frame.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised after a scene's objects were destroyed.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    public Scene ActiveScene => m_Active;
+    public Scene PersistentScene => m_Persistent;
+    public IReadOnlyList<SceneDefinition> BuildList => m_BuildList;
+    public int SceneCountInBuildSettings => m_BuildList.Count;
+
+    /// <summary>Where objects made now are placed: the scene being built or the active one.</summary>
+    internal Scene SceneForNewObjects => m_Building ?? m_Active;
+    Scene? m_Building;
+
+    public void SetBuildList(IEnumerable<SceneDefinition> scenes)
+    {
+        m_BuildList.Clear();
+        m_BuildList.AddRange(scenes);
+    }
+
+    public int IndexOf(string name) => m_BuildList.FindIndex(s => s.Name == name);
+
+    public void LoadScene(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        m_PendingIndex = buildIndex;
+    }
+
+    public void LoadScene(string name) => LoadScene(IndexOfOrThrow(name));
+
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        m_PendingAsync = new SceneLoadOperation(buildIndex);
+        m_AsyncFramesLeft = AsyncLoadFrames;
+        return m_PendingAsync;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string name) => LoadSceneAsync(IndexOfOrThrow(name));
+
+    /// <summary>Loads a scene at once, outside the frame loop. Hosts and tests use it to start.</summary>
+    public Scene LoadSceneNow(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        Switch(buildIndex);
+        return m_Active;
+    }
+
+    public Scene LoadSceneNow(string name) => LoadSceneNow(IndexOfOrThrow(name));
+
+    int IndexOfOrThrow(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"Scene '{name}' is not in the build list ({string.Join(", ", m_BuildList.Select(s => s.Name))}).", nameof(name));
+        return index;
+    }
+
+    void CheckIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= m_BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {m_BuildList.Count} scenes.");
+    }
+
+    /// <summary>Runs at the end of each frame: performs a requested load.</summary>
+    internal void EndOfFrame()
+    {
+        if (m_PendingAsync is { } op)
+        {
+            if (m_AsyncFramesLeft > 0)
+            {
+                m_AsyncFramesLeft--;
+                op.Progress = 0.9f * (AsyncLoadFrames - m_AsyncFramesLeft) / AsyncLoadFrames;
+            }
+            else if (op.AllowSceneActivation)
+            {
+                m_PendingAsync = null;
+                Switch(op.BuildIndex);
+                op.Complete();
+                return;
+            }
+        }
+        if (m_PendingIndex >= 0)
+        {
+            int index = m_PendingIndex;
+            m_PendingIndex = -1;
+            Switch(index);
+        }
+    }
+
+    void Switch(int buildIndex)
+    {
+        var old = m_Active;
+        m_Runtime.Destroyer.DestroyScene(old);
+        old.IsLoaded = false;
+        SceneUnloaded?.Invoke(old);
+
+        var definition = m_BuildList[buildIndex];
+        var scene = new Scene(definition.Name, buildIndex);
+        m_Active = scene;
+        m_Building = scene;
+        using (m_Runtime.Lifecycle.Batch())
+        {
+            try { definition.Build(scene); }
+            finally { m_Building = null; }
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    internal void MakePersistent(GameObject root)
+    {
+        if (root.Scene == m_Persistent) return;
+        root.MoveToScene(m_Persistent);
+    }
+
+    internal IEnumerable<Scene> LoadedScenes()
+    {
+        yield return m_Active;
+        yield return m_Persistent;
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.RootObjects)
+            {
+                if (!root.ActiveInHierarchy) continue;
+                if (root.Name == name) return root.IsAlive ? root : null;
+                var found = root.Transform.FindDeep(name);
+                if (found is not null && found.GameObject.ActiveInHierarchy && found.GameObject.IsAlive) return found.GameObject;
+            }
+        return null;
+    }
+
+    internal GameObject? FindByTag(string tag)
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindTag(root.Transform, tag);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    static GameObject? FindTag(Transform t, string tag)
+    {
+        if (!t.GameObject.ActiveInHierarchy || !t.GameObject.IsAlive) return null;
+        if (t.GameObject.Tag == tag) return t.GameObject;
+        foreach (var child in t.Children)
+        {
+            var found = FindTag(child, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        var results = new List<T>(1);
+        FindObjectsOfType(results, includeInactive);
+        return results.Count > 0 ? results[0] : null;
+    }
+
+    internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(results, includeInactive);
+    }
+}

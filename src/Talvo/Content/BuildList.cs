@@ -1,0 +1,14 @@
+using Talvo.Engine;
+
+namespace Talvo.Content;
+
+/// <summary>
+/// The scenes of the game in build order. Index 0 is where a run starts; later entries are loaded
+/// by index or name.
+/// </summary>
+public static class BuildList
+{
+    public static IReadOnlyList<SceneDefinition> Scenes { get; } =
+    [
+    ];
+}
