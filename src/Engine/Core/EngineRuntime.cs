@@ -32,9 +32,9 @@ public sealed class EngineRuntime
     readonly Dictionary<Type, IFrameSystem> m_SystemsByType = new();
     IFrameSystem[] m_SystemOrder = Array.Empty<IFrameSystem>();
 
-    static readonly Action<Component> s_Update = static c => Lifecycle.Guard(c, "Update", static x => x.Update());
-    static readonly Action<Component> s_LateUpdate = static c => Lifecycle.Guard(c, "LateUpdate", static x => x.LateUpdate());
-    static readonly Action<Component> s_FixedUpdate = static c => Lifecycle.Guard(c, "FixedUpdate", static x => x.FixedUpdate());
+    static readonly Action<Component> s_Update = static c => Lifecycle.Guard(c, "Update", static x => x.RunUpdate());
+    static readonly Action<Component> s_LateUpdate = static c => Lifecycle.Guard(c, "LateUpdate", static x => x.RunLateUpdate());
+    static readonly Action<Component> s_FixedUpdate = static c => Lifecycle.Guard(c, "FixedUpdate", static x => x.RunFixedUpdate());
 
     public EngineRuntime(EngineOptions? options = null)
     {

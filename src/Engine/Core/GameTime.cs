@@ -41,13 +41,16 @@ public sealed class GameTime
     /// <summary>The longest scaled frame the loop accounts for; a slower frame cannot spiral the physics.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    // Sums are kept in double so long runs keep frame-level precision.
+    double m_Time, m_FixedTime, m_UnscaledTime;
+
     /// <summary>Scaled seconds since start.</summary>
-    public float TimeSinceStart { get; private set; }
+    public float TimeSinceStart => (float)m_Time;
 
     /// <summary>Scaled time at the current physics step.</summary>
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)m_FixedTime;
 
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)m_UnscaledTime;
     public float RealtimeSinceStartup => UnscaledTime;
     public int FrameCount { get; private set; }
 
@@ -62,8 +65,8 @@ public sealed class GameTime
     {
         UnscaledDeltaTime = MathF.Max(0f, unscaledDelta);
         FrameDeltaTime = MathF.Min(UnscaledDeltaTime * m_TimeScale, MaximumDeltaTime);
-        UnscaledTime += UnscaledDeltaTime;
-        TimeSinceStart += FrameDeltaTime;
+        m_UnscaledTime += UnscaledDeltaTime;
+        m_Time += FrameDeltaTime;
         FrameCount++;
         m_Accumulator += FrameDeltaTime;
     }
@@ -73,7 +76,7 @@ public sealed class GameTime
     {
         if (m_Accumulator + 1e-6f < m_FixedDeltaTime) return false;
         m_Accumulator -= m_FixedDeltaTime;
-        FixedTime += m_FixedDeltaTime;
+        m_FixedTime += m_FixedDeltaTime;
         return true;
     }
 }

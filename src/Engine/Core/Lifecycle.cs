@@ -70,12 +70,12 @@ internal sealed class Lifecycle
         if (!c.State.Awoken)
         {
             c.State.Awoken = true;
-            Guard(c, "Awake", static x => x.Awake());
+            Guard(c, "Awake", static x => x.RunAwake());
             if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) return;
         }
         if (!c.Enabled || c.State.Live) return;
         c.State.Live = true;
-        Guard(c, "OnEnable", static x => x.OnEnable());
+        Guard(c, "OnEnable", static x => x.RunOnEnable());
         if (!c.State.Live) return;
         if (c.TypeInfo.HasUpdate) Updates.Add(c);
         if (c.TypeInfo.HasLateUpdate) LateUpdates.Add(c);
@@ -94,7 +94,7 @@ internal sealed class Lifecycle
         Updates.Remove(c);
         LateUpdates.Remove(c);
         FixedUpdates.Remove(c);
-        Guard(c, "OnDisable", static x => x.OnDisable());
+        Guard(c, "OnDisable", static x => x.RunOnDisable());
     }
 
     /// <summary>Runs Start for everything that came alive since the last frame, before that frame's Update.</summary>
@@ -109,7 +109,7 @@ internal sealed class Lifecycle
                 c.State.StartQueued = false;
                 if (!c.State.Live || c.State.Started) continue;
                 c.State.Started = true;
-                Guard(c, "Start", static x => x.Start());
+                Guard(c, "Start", static x => x.RunStart());
             }
             m_StartRunning.Clear();
         }
@@ -123,7 +123,7 @@ internal sealed class Lifecycle
             m_Batch.Remove(c);
             c.State.PendingActivation = false;
         }
-        if (c.State.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        if (c.State.Awoken) Guard(c, "OnDestroy", static x => x.RunOnDestroy());
     }
 
     /// <summary>

@@ -38,8 +38,8 @@ public sealed class Camera : Component
 
     public static IReadOnlyList<Camera> All => Registry<Camera>.Current.Items;
 
-    protected internal override void OnEnable() => Registry<Camera>.Current.Add(this);
-    protected internal override void OnDisable() => Registry<Camera>.Current.Remove(this);
+    protected override void OnEnable() => Registry<Camera>.Current.Add(this);
+    protected override void OnDisable() => Registry<Camera>.Current.Remove(this);
 
     static ScreenInfo Screen => EngineRuntime.Current.Screen;
 

@@ -19,8 +19,8 @@ public sealed class Light : Component
 
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => Registry<Light>.Current.Add(this);
-    protected internal override void OnDisable() => Registry<Light>.Current.Remove(this);
+    protected override void OnEnable() => Registry<Light>.Current.Add(this);
+    protected override void OnDisable() => Registry<Light>.Current.Remove(this);
 }
 
 /// <summary>A soft dark disc under an object, on the ground below it; the game's only shadows.</summary>

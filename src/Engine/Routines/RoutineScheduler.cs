@@ -12,7 +12,16 @@ internal sealed class RoutineScheduler(EngineRuntime runtime)
     readonly List<Routine> m_Added = new();
     bool m_Advancing;
 
-    public int Count => m_Routines.Count + m_Added.Count;
+    public int Count
+    {
+        get
+        {
+            int running = 0;
+            foreach (var r in m_Routines) if (r.IsRunning) running++;
+            foreach (var r in m_Added) if (r.IsRunning) running++;
+            return running;
+        }
+    }
 
     public Routine Start(Component owner, IEnumerator body)
     {
