@@ -10,5 +10,6 @@ public static class BuildList
 {
     public static IReadOnlyList<SceneDefinition> Scenes { get; } =
     [
+        new SceneDefinition(SplashScene.Name, SplashScene.Build),
     ];
 }

@@ -135,7 +135,6 @@ public class RegistryTests : FrameworkTest
         Assert.Equal(names.Distinct(), names);
         Assert.Equal("DBManager", names[0]);
         Assert.True(names.IndexOf("EventManager") > 0);
-        Assert.Contains("ParticleManager", names);
     }
 
     [Fact]

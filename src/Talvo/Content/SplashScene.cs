@@ -1,0 +1,30 @@
+using Talvo.Engine;
+using Talvo.Tech;
+
+namespace Talvo.Content;
+
+/// <summary>
+/// The first scene: it holds the SDK root with the run-wide managers, one per child, in start-up
+/// order — the store first, the event bus before every manager that uses events.
+/// </summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    public static void Build(Scene scene)
+    {
+        var assets = EngineRuntime.Current.Assets;
+        var sdk = new GameObject("TalvoSDK").AddComponent<TalvoSDK>();
+        sdk.m_InitOnAwake = true;
+        sdk.m_TalvoSDKConfiguration = assets.TryLoad<TalvoSDKModuleConfig>(TalvoSDKModuleConfig.AssetFile);
+
+        AddManager<DBManager>(sdk);
+        AddManager<EventManager>(sdk).GameObject.AddComponent<EventDelegateManager>();
+        AddManager<TimeManager>(sdk).m_TimeConfigDatas = new(assets.TryLoad<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile) ?? []);
+
+        sdk.RefreshManagersList();
+    }
+
+    static T AddManager<T>(TalvoSDK sdk) where T : Component, new()
+        => new GameObject(typeof(T).Name, sdk.Transform).AddComponent<T>();
+}

@@ -1,0 +1,89 @@
+using Talvo.Engine;
+using Talvo.Engine.SaveFile;
+
+namespace Talvo.Tech;
+
+/// <summary>
+/// The persistent store: records by string key, kept in memory and written to "gameData.es3" only
+/// at commit points — when the app loses focus (on a desktop also when the window is minimised or
+/// closed), before a scene switch by build index, and when an owner asks. Reads hand out copies.
+/// </summary>
+public sealed class DBManager : Component, ITalvoManager
+{
+    public const string DB_FILE_NAME = "gameData.es3";
+    const string DummyKey = "Dummy";
+
+    KeyedSaveFile? m_CacheSettings;
+    EngineRuntime? m_Runtime;
+
+    public void Init()
+    {
+        WriteDummyToDevice();
+        _LoadCacheSettings();
+        if (m_Runtime is null)
+        {
+            m_Runtime = EngineRuntime.Current;
+            m_Runtime.FocusChanged += OnFocusChanged;
+        }
+    }
+
+    /// <summary>Makes sure the file exists on the device; a damaged one is kept aside by the save file.</summary>
+    static void WriteDummyToDevice()
+    {
+        var file = KeyedSaveFile.OpenInDataFolder(DB_FILE_NAME);
+        file.Save(DummyKey, DummyKey);
+        file.Commit();
+    }
+
+    void _LoadCacheSettings() => m_CacheSettings = KeyedSaveFile.OpenInDataFolder(DB_FILE_NAME);
+
+    protected override void OnDestroy()
+    {
+        if (m_Runtime is not null) m_Runtime.FocusChanged -= OnFocusChanged;
+        m_Runtime = null;
+    }
+
+    void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus) CommitDB();
+    }
+
+    /// <summary>The scene switcher calls this before it switches to a scene by build index.</summary>
+    public void OnBeforeSwitchScene() => CommitDB();
+
+    public void SetPayload<T>(string key, T payload) => m_CacheSettings?.Save(key, payload);
+
+    /// <summary>A copy of the stored value, or <paramref name="defaultVal"/> itself when the key is absent.</summary>
+    public T GetPayload<T>(string key, T defaultVal) => m_CacheSettings is null ? defaultVal : m_CacheSettings.Load(key, defaultVal);
+
+    public bool DeletePayload(string key) => m_CacheSettings?.DeleteKey(key) ?? false;
+
+    public bool HasKey(string key) => m_CacheSettings?.KeyExists(key) ?? false;
+
+    public void CommitDB() => m_CacheSettings?.Commit();
+
+    public void DeleteDB()
+    {
+        if (m_CacheSettings is null) return;
+        foreach (var key in m_CacheSettings.Keys.ToArray()) m_CacheSettings.DeleteKey(key);
+    }
+
+    public void ClearDB() => DeleteDB();
+
+    public void DumpDB()
+    {
+        var keys = m_CacheSettings?.Keys ?? Array.Empty<string>();
+        if (keys.Count == 0) Log.Info("DB is empty");
+        foreach (var key in keys) Log.Info("Key:" + key + ", Value:" + ValueText(key));
+    }
+
+    string ValueText(string key)
+        => m_CacheSettings!.TypeNameOf(key) == "string" ? m_CacheSettings.Load(key, string.Empty) : m_CacheSettings.ValueText(key);
+
+    public void DeletePreferenceStore()
+    {
+        var preferences = EngineRuntime.Current.Preferences;
+        preferences.DeleteAll();
+        preferences.Save();
+    }
+}
