@@ -1,0 +1,129 @@
+using System.Numerics;
+using Talvo.Engine.Rendering;
+
+namespace Talvo.Engine.UI;
+
+/// <summary>
+/// A drop-down list: the caption shows the chosen option; a click opens the options in a list on a
+/// canvas of its own over everything else, and a click on one chooses it (a click beside the list
+/// closes it).
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler
+{
+    /// <summary>Sort order of the open list's canvas: above every screen.</summary>
+    public const int ListSortOrder = 30000;
+
+    int m_Value;
+    Canvas? m_List;
+
+    public List<string> Options { get; } = new();
+
+    /// <summary>Shows the chosen option's text.</summary>
+    public Label? CaptionText { get; set; }
+
+    public Color ListColor { get; set; } = Color.White;
+    public Color ItemTextColor { get; set; } = new(0.15f, 0.17f, 0.22f);
+    public Color SelectedItemColor { get; set; } = new(0.86f, 0.9f, 1f);
+
+    public UIEvent<int> OnValueChanged { get; } = new();
+
+    public bool IsExpanded => m_List.Alive();
+
+    /// <summary>Index of the chosen option; clamped to the options.</summary>
+    public int Value
+    {
+        get => m_Value;
+        set
+        {
+            int before = m_Value;
+            SetValueWithoutNotify(value);
+            if (m_Value != before) OnValueChanged.Invoke(m_Value);
+        }
+    }
+
+    public void SetValueWithoutNotify(int value)
+    {
+        m_Value = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
+        RefreshShownValue();
+    }
+
+    public void AddOptions(IEnumerable<string> options)
+    {
+        Options.AddRange(options);
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        Options.Clear();
+        m_Value = 0;
+        RefreshShownValue();
+    }
+
+    public void RefreshShownValue()
+    {
+        if (CaptionText.Alive()) CaptionText!.Text = m_Value < Options.Count ? Options[m_Value] : string.Empty;
+    }
+
+    protected override void Start() => RefreshShownValue();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        if (IsExpanded) Hide(); else Show();
+    }
+
+    public void Show()
+    {
+        if (IsExpanded || Options.Count == 0) return;
+        var own = Canvas.Of(Transform);
+        var list = UIFactory.Canvas("Dropdown List", ListSortOrder);
+        if (own is not null)
+        {
+            list.ReferenceResolution = own.ReferenceResolution;
+            list.MatchWidthOrHeight = own.MatchWidthOrHeight;
+            list.Layout();
+        }
+        m_List = list;
+
+        var blocker = UIFactory.Image(list.Transform, "Blocker", Color.Clear);
+        blocker.RectTransform.Stretch();
+        blocker.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
+
+        float scale = list.ScaleFactor;
+        var screen = RectTransform.ScreenRect;
+        float itemHeight = screen.Height / scale;
+        const float pad = 8f;
+        var size = new Vector2(screen.Width / scale, Options.Count * itemHeight + 2f * pad);
+        var below = new Vector2(screen.X / scale, screen.Bottom / scale + pad);
+        var at = below.Y + size.Y <= list.Size.Y ? below : new Vector2(below.X, screen.Y / scale - pad - size.Y);
+
+        var panel = UIFactory.Image(list.Transform, "List", ListColor);
+        panel.CornerRadius = 16f;
+        panel.RectTransform.Place(Vector2.Zero, at, size);
+        float fontSize = CaptionText.Alive() ? CaptionText!.FontSize : 36f;
+        for (int i = 0; i < Options.Count; i++)
+        {
+            int index = i;
+            var item = UIFactory.Button(panel.Transform, "Item " + i, Options[i], i == m_Value ? SelectedItemColor : Color.Clear, ItemTextColor, fontSize);
+            ((Image)item.TargetGraphic!).CornerRadius = 12f;
+            item.RectTransform.Place(Vector2.Zero, new Vector2(pad, pad + i * itemHeight), new Vector2(size.X - 2f * pad, itemHeight));
+            var label = item.GetComponentInChildren<Label>()!;
+            label.Alignment = TextAlignment.Left;
+            label.RectTransform.Stretch(left: 24f, right: 24f);
+            item.OnClick.AddListener(() => { Value = index; Hide(); });
+        }
+    }
+
+    public void Hide()
+    {
+        if (m_List.Alive()) Destroy(m_List!.GameObject);
+        m_List = null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Hide();
+    }
+}
