@@ -34,6 +34,9 @@ public sealed class BlobShadow : Component
 
     /// <summary>When true the host ray-casts down to find the ground instead of using <see cref="GroundHeight"/>.</summary>
     public bool FollowGround { get; set; }
+
+    protected override void OnEnable() => Registry<BlobShadow>.Current.Add(this);
+    protected override void OnDisable() => Registry<BlobShadow>.Current.Remove(this);
 }
 
 /// <summary>Fog and ambient light of the loaded scene; reset when a scene unloads.</summary>

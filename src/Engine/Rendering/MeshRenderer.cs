@@ -29,4 +29,7 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Renderers in hidden layers are skipped by cameras whose culling mask excludes the layer.</summary>
     public bool Visible => IsActiveAndEnabled && Mesh is not null;
+
+    protected override void OnEnable() => Registry<MeshRenderer>.Current.Add(this);
+    protected override void OnDisable() => Registry<MeshRenderer>.Current.Remove(this);
 }

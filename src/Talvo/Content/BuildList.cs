@@ -1,3 +1,4 @@
+using Talvo.Content.Demos;
 using Talvo.Engine;
 
 namespace Talvo.Content;
@@ -11,5 +12,6 @@ public static class BuildList
     public static IReadOnlyList<SceneDefinition> Scenes { get; } =
     [
         new SceneDefinition(SplashScene.Name, SplashScene.Build),
+        new SceneDefinition(EngineDemoScene.Name, EngineDemoScene.Build),
     ];
 }

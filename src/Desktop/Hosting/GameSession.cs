@@ -1,0 +1,43 @@
+using Talvo.Content;
+using Talvo.Engine;
+
+namespace Talvo.Desktop.Hosting;
+
+/// <summary>Builds the runtime both hosts run: data folder and log, the build list, the starting scene.</summary>
+internal static class GameSession
+{
+    public const string LogFileName = "talvo.log";
+
+    /// <summary>The build index to start in, or an error line when the name is not in the build list.</summary>
+    public static bool TryFindStartScene(IReadOnlyList<SceneDefinition> scenes, string? name, out int index, out string error)
+    {
+        error = string.Empty;
+        index = 0;
+        if (scenes.Count == 0)
+        {
+            error = "the build list has no scenes";
+            return false;
+        }
+        if (name is null) return true;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i].Name == name) { index = i; return true; }
+        var names = new string[scenes.Count];
+        for (int i = 0; i < scenes.Count; i++) names[i] = scenes[i].Name;
+        error = $"unknown scene '{name}' (scenes: {string.Join(", ", names)})";
+        return false;
+    }
+
+    public static EngineRuntime Create(HostOptions options)
+    {
+        var defaults = new EngineOptions();
+        var engineOptions = new EngineOptions
+        {
+            DataDirectory = options.DataDirectory is null ? defaults.DataDirectory : Path.GetFullPath(options.DataDirectory),
+            Seed = options.Seed ?? defaults.Seed,
+        };
+        var runtime = new EngineRuntime(engineOptions);
+        Log.OpenFile(Path.Combine(runtime.DataDirectory, LogFileName));
+        runtime.Scenes.SetBuildList(BuildList.Scenes);
+        return runtime;
+    }
+}

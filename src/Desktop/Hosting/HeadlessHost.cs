@@ -1,0 +1,38 @@
+using Talvo.Engine;
+using Talvo.Engine.Input;
+
+namespace Talvo.Desktop.Hosting;
+
+/// <summary>Runs the frame loop without a window: fixed 1/60 s frames, fingers from a script.</summary>
+internal sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    volatile bool m_StopRequested;
+
+    public HeadlessHost(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        runtime.Input.Source = Input;
+    }
+
+    public EngineRuntime Runtime { get; }
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>Asks the loop to end after the current frame; safe from another thread (Ctrl+C).</summary>
+    public void RequestStop() => m_StopRequested = true;
+
+    /// <summary>Steps frames until <paramref name="frames"/> have run or the game asks to quit; then quits the runtime.</summary>
+    public void Run(int? frames, FrameStats? stats)
+    {
+        stats?.StartRun();
+        for (int frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (Runtime.IsQuitting || m_StopRequested) break;
+            stats?.BeginStep();
+            Runtime.Step(FrameTime);
+            stats?.EndStep();
+        }
+        Runtime.Quit();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Talvo.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until something asks to quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Window only: the last frame is saved here as PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    public string? Scene { get; init; }
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public bool Stats { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Talvo.Desktop.Hosting;
+
+/// <summary>Reads the command line; a bad one gives a single line that says what is wrong.</summary>
+internal static class OptionsParser
+{
+    public const string Usage =
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--seed N] [--stats]";
+
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = string.Empty;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (!seen.Add(name)) return Fail($"{name} is given twice", out error);
+            string? value = null;
+            if (TakesValue(name))
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return Fail($"{name} needs a value", out error);
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--headless": options = options with { Headless = true }; break;
+                case "--stats": options = options with { Stats = true }; break;
+                case "--help" or "-h": options = options with { Help = true }; break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        return Fail($"--frames wants a whole number of 1 or more, not '{value}'", out error);
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail($"--seed wants a whole number, not '{value}'", out error);
+                    options = options with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    if (!value!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot writes a PNG; give a file ending in .png, not '{value}'", out error);
+                    options = options with { Screenshot = value };
+                    break;
+                case "--scene":
+                    if (value!.Length == 0) return Fail("--scene needs a scene name", out error);
+                    options = options with { Scene = value };
+                    break;
+                case "--data-dir":
+                    if (value!.Trim().Length == 0) return Fail("--data-dir needs a folder", out error);
+                    options = options with { DataDirectory = value };
+                    break;
+                default:
+                    return Fail($"unknown option '{name}'", out error);
+            }
+        }
+        if (options.Headless && options.Screenshot is not null)
+            return Fail("--screenshot needs the window; drop --headless", out error);
+        return true;
+    }
+
+    static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--data-dir";
+
+    static bool Fail(string message, out string error)
+    {
+        error = $"{message} ({Usage})";
+        return false;
+    }
+}

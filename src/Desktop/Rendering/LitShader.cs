@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Talvo.Engine.Rendering.Color;
+
+namespace Talvo.Desktop.Rendering;
+
+/// <summary>
+/// The one surface shader: a soft directional light over a sky-tinted ambient, the material's colour
+/// times the vertex colour, emission, an unlit switch and distance fog.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 tint;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec4 tint;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 eye;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogOn;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * tint;
+            vec3 n = length(worldNormal) > 1e-4 ? normalize(worldNormal) : vec3(0.0, 1.0, 0.0);
+            // Wrapped diffuse keeps the side away from the light soft instead of black.
+            float wrapped = max((dot(n, -lightDirection) + 0.35) / 1.35, 0.0);
+            float sky = 0.75 + 0.25 * n.y;
+            vec3 lit = base.rgb * (ambientColor * sky + lightColor * wrapped);
+            vec3 rgb = mix(lit, base.rgb, unlit) + emission;
+            float d = distance(eye, worldPosition);
+            float clearness = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            rgb = mix(rgb, fogColor, fogOn * (1.0 - clearness));
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    readonly int m_LightDirection, m_LightColor, m_Ambient, m_Emission, m_Unlit, m_Eye, m_FogColor, m_FogRange, m_FogOn;
+    Material m_Material;
+
+    public LitShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see raylib's warnings above.");
+        m_LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        m_LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        m_Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+        m_Emission = Raylib.GetShaderLocation(shader, "emission");
+        m_Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        m_Eye = Raylib.GetShaderLocation(shader, "eye");
+        m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        m_FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        m_FogOn = Raylib.GetShaderLocation(shader, "fogOn");
+        m_Material = Raylib.LoadMaterialDefault();
+        m_Material.Shader = shader;
+    }
+
+    public Material Material => m_Material;
+
+    public void SetScene(Vector3 lightDirection, Color light, Color ambient, Vector3 eye, bool fog, Color fogColor, float fogStart, float fogEnd)
+    {
+        var shader = m_Material.Shader;
+        Raylib.SetShaderValue(shader, m_LightDirection, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_LightColor, Rgb(light), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_Ambient, Rgb(ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_Eye, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_FogColor, Rgb(fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, m_FogOn, fog ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets one surface's look before its draw.</summary>
+    public void SetSurface(Color color, Color emission, bool unlit)
+    {
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(color);
+        var shader = m_Material.Shader;
+        Raylib.SetShaderValue(shader, m_Emission, Rgb(emission), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public static Raylib_cs.Color ToBytes(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    static byte Byte(float x) => (byte)MathF.Round(Math.Clamp(x, 0f, 1f) * 255f);
+
+    public void Dispose() => Raylib.UnloadMaterial(m_Material);
+}

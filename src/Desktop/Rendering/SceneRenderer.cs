@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Talvo.Engine;
+using Talvo.Engine.Rendering;
+using Camera = Talvo.Engine.Rendering.Camera;
+using Color = Talvo.Engine.Rendering.Color;
+using Material = Talvo.Engine.Rendering.Material;
+
+namespace Talvo.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph through the main camera: lit meshes (opaque, then see-through), blob
+/// shadows, effects, then the full-screen overlay. The UI goes on top, drawn by its own painter.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    static readonly Material s_Fallback = new("Default", new Color(0.8f, 0.8f, 0.8f));
+
+    readonly EngineRuntime m_Runtime;
+    readonly Registry<MeshRenderer> m_Renderers;
+    readonly Registry<BlobShadow> m_Shadows;
+    readonly RenderSettings m_Settings;
+    readonly LitShader m_Shader = new();
+    readonly MeshCache m_Meshes = new();
+    int m_Frame;
+
+    public SceneRenderer(EngineRuntime runtime)
+    {
+        m_Runtime = runtime;
+        m_Renderers = runtime.GetSystem<Registry<MeshRenderer>>();
+        m_Shadows = runtime.GetSystem<Registry<BlobShadow>>();
+        m_Settings = runtime.GetSystem<RenderSettings>();
+    }
+
+    public int UploadedMeshes => m_Meshes.Count;
+
+    public void Draw(int width, int height)
+    {
+        m_Frame++;
+        var camera = Camera.Main;
+        Raylib.ClearBackground(LitShader.ToBytes(camera?.ClearColor ?? m_Settings.FogColor));
+        if (camera is not null) Draw3D(camera);
+        OverlayPainter.Paint(m_Settings.Overlay, width, height);
+        if (m_Frame % 60 == 0) m_Meshes.Sweep(m_Frame);
+    }
+
+    void Draw3D(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var view = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        // Our own matrices, so the clip planes are the camera's.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+
+        var light = Light.Main;
+        var lightColor = light is { IsActiveAndEnabled: true } ? light.Color * light.Intensity : Color.Black;
+        var lightDirection = light?.Direction ?? -Vector3.UnitY;
+        var s = m_Settings;
+        m_Shader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
+
+        DrawMeshes(camera, seeThrough: false);
+        ShadowPainter.Paint(m_Shadows.Items, eye, s);
+        DrawMeshes(camera, seeThrough: true);
+        EffectsPainter.Paint3D(m_Runtime, camera);
+        Raylib.EndMode3D();
+    }
+
+    void DrawMeshes(Camera camera, bool seeThrough)
+    {
+        var renderers = m_Renderers.Items;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.Visible || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var material = renderer.SharedMaterial ?? s_Fallback;
+            if ((material.Color.A < 0.999f) != seeThrough) continue;
+            if (!m_Meshes.TryGet(renderer.Mesh!, m_Frame, out var gpu)) continue;
+
+            var model = renderer.Transform.LocalToWorldMatrix;
+            // A mirrored object turns its triangles around; draw both sides rather than lose it.
+            bool mirrored = model.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.DisableBackfaceCulling();
+            m_Shader.SetSurface(material.Color, material.Emission, material.Unlit);
+            Raylib.DrawMesh(gpu, m_Shader.Material, Matrix4x4.Transpose(model));
+            if (mirrored) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    public void Dispose()
+    {
+        m_Meshes.Dispose();
+        m_Shader.Dispose();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Raylib_cs;
+using Talvo.Engine;
+using Talvo.Engine.Rendering;
+
+namespace Talvo.Desktop.Rendering;
+
+/// <summary>Soft dark discs on the ground under objects; they fade as the object rises and into the fog.</summary>
+internal static class ShadowPainter
+{
+    const int Segments = 28;
+    const float Lift = 0.015f;
+    const float InnerPart = 0.45f;
+    const float FadeHeight = 6f;
+
+    static readonly float[] s_Cos = new float[Segments + 1];
+    static readonly float[] s_Sin = new float[Segments + 1];
+
+    static ShadowPainter()
+    {
+        for (int i = 0; i <= Segments; i++)
+        {
+            float a = 2f * MathF.PI * i / Segments;
+            s_Cos[i] = MathF.Cos(a);
+            s_Sin[i] = MathF.Sin(a);
+        }
+    }
+
+    public static void Paint(IReadOnlyList<BlobShadow> shadows, Vector3 eye, RenderSettings settings)
+    {
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            if (!shadow.IsActiveAndEnabled) continue;
+            var position = shadow.Transform.Position;
+            float height = position.Y - shadow.GroundHeight;
+            if (height < -0.05f) continue;
+            float fade = Math.Clamp(1f - height / FadeHeight, 0.25f, 1f);
+            var centre = new Vector3(position.X, shadow.GroundHeight + Lift, position.Z);
+            float alpha = shadow.Opacity * fade * FogClearness(settings, Vector3.Distance(eye, centre));
+            if (alpha <= 0.003f) continue;
+            Disc(centre, shadow.Radius * (1f + height * 0.08f), (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>How much of a thing this far away shows through the fog (1 = all of it).</summary>
+    public static float FogClearness(RenderSettings settings, float distance)
+    {
+        if (!settings.Fog) return 1f;
+        float range = MathF.Max(settings.FogEnd - settings.FogStart, 1e-3f);
+        return Math.Clamp((settings.FogEnd - distance) / range, 0f, 1f);
+    }
+
+    // A solid centre that thins to nothing at the rim, wound to face up.
+    static void Disc(Vector3 c, float radius, byte alpha)
+    {
+        float inner = radius * InnerPart;
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < Segments; s++)
+        {
+            float c0 = s_Cos[s], s0 = s_Sin[s], c1 = s_Cos[s + 1], s1 = s_Sin[s + 1];
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.Vertex3f(c.X + c1 * inner, c.Y, c.Z + s1 * inner);
+            Rlgl.Vertex3f(c.X + c0 * inner, c.Y, c.Z + s0 * inner);
+
+            Rlgl.Vertex3f(c.X + c0 * inner, c.Y, c.Z + s0 * inner);
+            Rlgl.Vertex3f(c.X + c1 * inner, c.Y, c.Z + s1 * inner);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
+
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.Vertex3f(c.X + c0 * inner, c.Y, c.Z + s0 * inner);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
+            Rlgl.Vertex3f(c.X + c0 * radius, c.Y, c.Z + s0 * radius);
+        }
+        Rlgl.End();
+    }
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using Talvo.Desktop.Hosting;
+using Talvo.Desktop.Rendering;
+using Talvo.Desktop.UI;
+using Talvo.Engine;
+
+namespace Talvo.Desktop.Window;
+
+/// <summary>
+/// Runs the frame loop in a raylib window: its clock and input in, the scene and the UI out.
+/// Losing focus, minimising and closing reach the runtime, so stores commit.
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    const string Title = "Talvo";
+
+    readonly EngineRuntime m_Runtime;
+    volatile bool m_StopRequested;
+    SceneRenderer? m_Renderer;
+    bool m_Open;
+    bool m_Audio;
+
+    public WindowHost(EngineRuntime runtime) => m_Runtime = runtime;
+
+    public void RequestStop() => m_StopRequested = true;
+
+    /// <returns>The process exit code.</returns>
+    public int Run(int? frames, string? screenshot, FrameStats? stats)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(m_Runtime.Screen.Width, m_Runtime.Screen.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("talvo: the window did not open (no OpenGL 3.3? install libgl1 libgl1-mesa-dri)");
+            return 1;
+        }
+        m_Open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        OpenAudio();
+
+        m_Runtime.Input.Source = new WindowInput();
+        m_Renderer = new SceneRenderer(m_Runtime);
+        int targetFps = int.MinValue;
+        int exitCode = 0;
+        stats?.StartRun();
+        for (int frame = 0; frames is null || frame < frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || m_StopRequested || m_Runtime.IsQuitting) break;
+            if (targetFps != m_Runtime.Time.TargetFrameRate)
+            {
+                targetFps = m_Runtime.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            if (width != m_Runtime.Screen.Width || height != m_Runtime.Screen.Height) m_Runtime.Screen.Resize(width, height);
+            m_Runtime.ReportFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+
+            stats?.BeginStep();
+            m_Runtime.Step(Raylib.GetFrameTime());
+            stats?.EndStep();
+
+            Raylib.BeginDrawing();
+            m_Renderer.Draw(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
+            UiPainter.Paint(m_Runtime);
+            bool last = frames is not null && frame == frames - 1;
+            if (last && screenshot is not null && !Screenshot.Save(screenshot)) exitCode = 1;
+            Raylib.EndDrawing();
+        }
+        // Closing, a finished --frames run, or the game's own quit: a last focus loss commits the stores.
+        m_Runtime.Quit();
+        return exitCode;
+    }
+
+    void OpenAudio()
+    {
+        if (SoundDevice.Present())
+        {
+            Raylib.InitAudioDevice();
+            m_Audio = Raylib.IsAudioDeviceReady();
+        }
+        if (!m_Audio) Log.Warning("No sound device: the game runs silent.");
+    }
+
+    public void Dispose()
+    {
+        m_Renderer?.Dispose();
+        m_Renderer = null;
+        if (m_Audio) Raylib.CloseAudioDevice();
+        m_Audio = false;
+        if (m_Open) Raylib.CloseWindow();
+        m_Open = false;
+    }
+}

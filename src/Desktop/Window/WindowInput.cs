@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using Talvo.Engine.Input;
+
+namespace Talvo.Desktop.Window;
+
+/// <summary>
+/// Fingers from the window: the left mouse button is finger 0; on a multi-touch screen each touch
+/// point is a finger of its own. A pointer is reported once more on the frame it lifts.
+/// </summary>
+internal sealed class WindowInput : IInputSource
+{
+    const int TouchIdBase = 1;
+    readonly HashSet<int> m_Down = new();
+    readonly HashSet<int> m_SeenNow = new();
+    readonly Dictionary<int, Vector2> m_LastPosition = new();
+    readonly List<int> m_Lifted = new();
+
+    public void Poll(List<PointerSample> samples)
+    {
+        m_SeenNow.Clear();
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 1)
+        {
+            for (int i = 0; i < touches; i++)
+                Report(samples, TouchIdBase + Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+        }
+        else if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            Report(samples, 0, Raylib.GetMousePosition());
+        }
+
+        m_Lifted.Clear();
+        foreach (int id in m_Down) if (!m_SeenNow.Contains(id)) m_Lifted.Add(id);
+        foreach (int id in m_Lifted)
+        {
+            m_Down.Remove(id);
+            var at = id == 0 ? Raylib.GetMousePosition() : m_LastPosition.GetValueOrDefault(id);
+            samples.Add(new PointerSample(id, at, false));
+            m_LastPosition.Remove(id);
+        }
+    }
+
+    void Report(List<PointerSample> samples, int id, Vector2 position)
+    {
+        m_SeenNow.Add(id);
+        m_Down.Add(id);
+        m_LastPosition[id] = position;
+        samples.Add(new PointerSample(id, position, true));
+    }
+}

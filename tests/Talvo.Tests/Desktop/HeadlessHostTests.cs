@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Talvo.Desktop;
+using Talvo.Desktop.Hosting;
+using Talvo.Engine;
+
+namespace Talvo.Talvo.Tests.Desktop;
+
+public sealed class HeadlessHostTests : IDisposable
+{
+    readonly string m_Data = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
+
+    sealed class QuitAfter : Component
+    {
+        public int Frames;
+        protected override void Update()
+        {
+            if (--Frames == 0) EngineRuntime.Current.Quit();
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_of_the_demo_stops_after_its_frames_prints_figures_and_never_loads_raylib()
+    {
+        var output = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Run(["--headless", "--scene", "engine-demo", "--frames", "120", "--stats", "--data-dir", m_Data]); }
+        finally { Console.SetOut(before); }
+
+        Assert.Equal(0, code);
+        Assert.Contains("stats: 120 frames, step mean", output.ToString());
+        Assert.True(File.Exists(Path.Combine(m_Data, GameSession.LogFileName)));
+        Assert.Equal(120, EngineRuntime.Current.Time.FrameCount);
+        Assert.True(EngineRuntime.Current.IsQuitting);
+        foreach (ProcessModule module in Process.GetCurrentProcess().Modules)
+            Assert.DoesNotContain("raylib", module.ModuleName, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Without_a_frame_count_the_host_runs_until_the_game_quits_and_the_quit_reports_a_focus_loss()
+    {
+        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = m_Data });
+        bool? lastFocus = null;
+        runtime.FocusChanged += focus => lastFocus = focus;
+        new GameObject("quitter").AddComponent<QuitAfter>().Frames = 10;
+        var stats = new FrameStats(4);
+
+        new HeadlessHost(runtime).Run(frames: null, stats);
+
+        Assert.Equal(10, runtime.Time.FrameCount);
+        Assert.Equal(10, stats.Frames);
+        Assert.False(lastFocus);
+        Assert.Equal(HeadlessHost.FrameTime * 10, runtime.Time.UnscaledTime, 4);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--headless", "--scene", "nowhere" }, "unknown scene 'nowhere' (scenes: Splash, engine-demo")]
+    public void A_bad_command_line_exits_2_with_one_line(string[] args, string fragment)
+    {
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        int code;
+        try { code = Program.Run(args); }
+        finally { Console.SetError(before); }
+
+        Assert.Equal(2, code);
+        string text = errors.ToString().TrimEnd();
+        Assert.DoesNotContain('\n', text);
+        Assert.Contains(fragment, text);
+    }
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        try { Directory.Delete(m_Data, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,41 @@
+using Talvo.Desktop.Hosting;
+
+namespace Talvo.Talvo.Tests.Desktop;
+
+public class OptionsParserTests
+{
+    public static TheoryData<string[], HostOptions> Good => new()
+    {
+        { [], new HostOptions() },
+        { ["--headless", "--frames", "600", "--stats"], new HostOptions { Headless = true, Frames = 600, Stats = true } },
+        { ["--scene", "engine-demo", "--screenshot", "out/demo.PNG", "--frames", "90"], new HostOptions { Scene = "engine-demo", Screenshot = "out/demo.PNG", Frames = 90 } },
+        { ["--seed", "-7", "--data-dir", "some dir"], new HostOptions { Seed = -7, DataDirectory = "some dir" } },
+    };
+
+    [Theory, MemberData(nameof(Good))]
+    public void Reads_good_command_lines(string[] args, HostOptions expected)
+    {
+        Assert.True(OptionsParser.TryParse(args, out var options, out string error), error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames wants a whole number of 1 or more, not '0'")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames wants a whole number of 1 or more")]
+    [InlineData(new[] { "--frames", "ten" }, "not 'ten'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames wants a whole number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number, not '1.5'")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "give a file ending in .png")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given twice")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
+    public void Refuses_bad_command_lines_with_one_line_that_names_the_fault(string[] args, string fragment)
+    {
+        Assert.False(OptionsParser.TryParse(args, out _, out string error));
+        Assert.Contains(fragment, error);
+        Assert.DoesNotContain('\n', error);
+    }
+}
