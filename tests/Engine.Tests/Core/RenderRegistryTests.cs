@@ -1,6 +1,6 @@
 using Talvo.Engine.Rendering;
 
-namespace Talvo.Engine.Tests.Rendering;
+namespace Talvo.Engine.Tests.Core;
 
 public class RenderRegistryTests : EngineTest
 {
