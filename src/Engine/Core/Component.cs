@@ -21,7 +21,7 @@ public abstract class Component : EngineObject
     public string Tag => GameObject.Tag;
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
-    internal ComponentState State;
+    internal ComponentState Life;
     internal readonly ComponentTypeInfo TypeInfo;
 
     /// <summary>Switches the component's own steps on and off; the object must be active as well.</summary>
@@ -39,7 +39,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Enabled and its object is active in the hierarchy (its OnEnable has run).</summary>
-    public bool IsActiveAndEnabled => State.Live;
+    public bool IsActiveAndEnabled => Life.Live;
 
     internal void Attach(GameObject owner)
     {

@@ -17,15 +17,15 @@ internal sealed class ComponentList
     public ComponentList(int bit)
     {
         m_Bit = bit;
-        m_IsGone = c => (c.State.Lists & m_Bit) == 0;
+        m_IsGone = c => (c.Life.Lists & m_Bit) == 0;
     }
 
     public int Count => m_Items.Count;
 
     public void Add(Component c)
     {
-        if ((c.State.Lists & m_Bit) != 0) return;
-        c.State.Lists |= m_Bit;
+        if ((c.Life.Lists & m_Bit) != 0) return;
+        c.Life.Lists |= m_Bit;
         if (m_Iterating) m_Added.Add(c);
         else
         {
@@ -36,8 +36,8 @@ internal sealed class ComponentList
 
     public void Remove(Component c)
     {
-        if ((c.State.Lists & m_Bit) == 0) return;
-        c.State.Lists &= ~m_Bit;
+        if ((c.Life.Lists & m_Bit) == 0) return;
+        c.Life.Lists &= ~m_Bit;
         m_HasHoles = true;
     }
 
@@ -50,7 +50,7 @@ internal sealed class ComponentList
             for (int i = 0; i < items.Count; i++)
             {
                 var c = items[i];
-                if ((c.State.Lists & m_Bit) != 0) step(c);
+                if ((c.Life.Lists & m_Bit) != 0) step(c);
             }
         }
         finally
@@ -60,7 +60,7 @@ internal sealed class ComponentList
             if (m_Added.Count > 0)
             {
                 for (int i = 0; i < m_Added.Count; i++)
-                    if ((m_Added[i].State.Lists & m_Bit) != 0) Insert(m_Added[i]);
+                    if ((m_Added[i].Life.Lists & m_Bit) != 0) Insert(m_Added[i]);
                 m_Added.Clear();
             }
         }
@@ -84,6 +84,6 @@ internal sealed class ComponentList
     static int Compare(Component a, Component b)
     {
         int order = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-        return order != 0 ? order : a.State.Sequence.CompareTo(b.State.Sequence);
+        return order != 0 ? order : a.Life.Sequence.CompareTo(b.Life.Sequence);
     }
 }

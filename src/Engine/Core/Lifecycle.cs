@@ -39,18 +39,18 @@ internal sealed class Lifecycle
         Array.Sort(batch, static (a, b) =>
         {
             int order = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-            return order != 0 ? order : a.State.Sequence.CompareTo(b.State.Sequence);
+            return order != 0 ? order : a.Life.Sequence.CompareTo(b.Life.Sequence);
         });
         foreach (var c in batch)
         {
-            c.State.PendingActivation = false;
+            c.Life.PendingActivation = false;
             TryActivate(c);
         }
     }
 
     public void OnAdded(Component c)
     {
-        c.State.Sequence = m_NextSequence++;
+        c.Life.Sequence = m_NextSequence++;
         TryActivate(c);
     }
 
@@ -60,37 +60,37 @@ internal sealed class Lifecycle
         if (!c.IsAlive || c.IsDestroyRequested || !c.GameObject.ActiveInHierarchy) return;
         if (m_BatchDepth > 0)
         {
-            if (!c.State.PendingActivation)
+            if (!c.Life.PendingActivation)
             {
-                c.State.PendingActivation = true;
+                c.Life.PendingActivation = true;
                 m_Batch.Add(c);
             }
             return;
         }
-        if (!c.State.Awoken)
+        if (!c.Life.Awoken)
         {
-            c.State.Awoken = true;
+            c.Life.Awoken = true;
             Guard(c, "Awake", static x => x.RunAwake());
             if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) return;
         }
-        if (!c.Enabled || c.State.Live) return;
-        c.State.Live = true;
+        if (!c.Enabled || c.Life.Live) return;
+        c.Life.Live = true;
         Guard(c, "OnEnable", static x => x.RunOnEnable());
-        if (!c.State.Live) return;
+        if (!c.Life.Live) return;
         if (c.TypeInfo.HasUpdate) Updates.Add(c);
         if (c.TypeInfo.HasLateUpdate) LateUpdates.Add(c);
         if (c.TypeInfo.HasFixedUpdate) FixedUpdates.Add(c);
-        if (!c.State.Started && !c.State.StartQueued)
+        if (!c.Life.Started && !c.Life.StartQueued)
         {
-            c.State.StartQueued = true;
+            c.Life.StartQueued = true;
             m_StartQueue.Add(c);
         }
     }
 
     public void Deactivate(Component c)
     {
-        if (!c.State.Live) return;
-        c.State.Live = false;
+        if (!c.Life.Live) return;
+        c.Life.Live = false;
         Updates.Remove(c);
         LateUpdates.Remove(c);
         FixedUpdates.Remove(c);
@@ -106,9 +106,9 @@ internal sealed class Lifecycle
             m_StartQueue.Clear();
             foreach (var c in m_StartRunning)
             {
-                c.State.StartQueued = false;
-                if (!c.State.Live || c.State.Started) continue;
-                c.State.Started = true;
+                c.Life.StartQueued = false;
+                if (!c.Life.Live || c.Life.Started) continue;
+                c.Life.Started = true;
                 Guard(c, "Start", static x => x.RunStart());
             }
             m_StartRunning.Clear();
@@ -118,12 +118,12 @@ internal sealed class Lifecycle
     public void Destroyed(Component c)
     {
         Deactivate(c);
-        if (c.State.PendingActivation)
+        if (c.Life.PendingActivation)
         {
             m_Batch.Remove(c);
-            c.State.PendingActivation = false;
+            c.Life.PendingActivation = false;
         }
-        if (c.State.Awoken) Guard(c, "OnDestroy", static x => x.RunOnDestroy());
+        if (c.Life.Awoken) Guard(c, "OnDestroy", static x => x.RunOnDestroy());
     }
 
     /// <summary>
