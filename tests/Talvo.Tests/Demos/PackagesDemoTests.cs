@@ -4,6 +4,7 @@ using Talvo.Content.Demos;
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
+using Talvo.Engine.UI;
 using Talvo.Engine.VirtualCameras;
 
 namespace Talvo.Talvo.Tests.Demos;
@@ -13,7 +14,7 @@ public sealed class PackagesDemoTests : IDisposable
     readonly string m_Data = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void The_ball_runs_along_the_tube_while_the_view_blends_between_two_cameras()
+    public void The_ball_runs_along_the_tube_while_the_view_blends_between_two_cameras_and_the_panel_slides_in()
     {
         var runtime = new EngineRuntime(new EngineOptions { DataDirectory = m_Data }) { RethrowComponentErrors = true };
         runtime.Scenes.SetBuildList(BuildList.Scenes);
@@ -40,6 +41,11 @@ public sealed class PackagesDemoTests : IDisposable
         Assert.Equal(2, seen.Count);
         Assert.True(blended);
         Assert.Equal(brain.Output.Position, Camera.Main!.Transform.Position);
+
+        var panel = GameObject.Find("Panel")!.GetComponent<RectTransform>()!;
+        Assert.Equal(70f, panel.AnchoredPosition.Y, 2);
+        var fill = GameObject.Find("Fill")!.GetComponent<Image>()!;
+        Assert.InRange(fill.FillAmount, 0.01f, 0.99f);
     }
 
     public void Dispose()

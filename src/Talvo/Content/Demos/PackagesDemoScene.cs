@@ -1,14 +1,18 @@
 using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Gestures;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
+using Talvo.Engine.Tweening;
+using Talvo.Engine.UI;
 using Talvo.Engine.VirtualCameras;
 
 namespace Talvo.Content.Demos;
 
 /// <summary>
 /// "packages-demo": a winding spline drawn as a tube with a ball running along it, filmed by two
-/// virtual cameras that hand over with a blend every few seconds.
+/// virtual cameras that hand over with a blend every few seconds; a panel slides in with the live
+/// camera's name and a bar that fills until the next hand-over, and a joystick sets the ball's pace.
 /// </summary>
 public static class PackagesDemoScene
 {
@@ -47,7 +51,8 @@ public static class PackagesDemoScene
 
         var spline = Track();
         var runner = Runner(spline);
-        Cameras(spline, runner);
+        var (brain, cycler) = Cameras(spline, runner);
+        Hud(brain, cycler, runner.GetComponent<SplineFollower>()!);
     }
 
     static Spline Track()
@@ -93,7 +98,7 @@ public static class PackagesDemoScene
         return runner;
     }
 
-    static void Cameras(Spline spline, GameObject runner)
+    static (CameraBrain, CameraCycler) Cameras(Spline spline, GameObject runner)
     {
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -122,5 +127,59 @@ public static class PackagesDemoScene
         var cycler = new GameObject("Camera Cycler").AddComponent<CameraCycler>();
         cycler.Cameras = [wide, chase];
         cycler.Interval = 3f;
+        return (brain, cycler);
+    }
+
+    static readonly Color Ink = Color.FromHex("#27304A");
+
+    static void Hud(CameraBrain brain, CameraCycler cycler, SplineFollower follower)
+    {
+        var canvas = UIFactory.Canvas("HUD");
+
+        // The panel waits above the screen and slides down into view.
+        var panel = UIFactory.Image(canvas.Transform, "Panel", Color.FromHex("#FFFFFF").WithAlpha(0.9f));
+        panel.CornerRadius = 40f;
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -340f), new Vector2(940f, 300f));
+        Tweens.Vector2To(panel.RectTransform, static r => ((RectTransform)r).AnchoredPosition,
+                static (r, v) => ((RectTransform)r).AnchoredPosition = v, new Vector2(0f, 70f), 0.9f)
+            .SetEase(Ease.OutBack).SetDelay(0.3f);
+
+        var title = UIFactory.Label(panel.Transform, "Title", "Splines, cameras, tweens", 56f, Ink);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(860f, 70f), new Vector2(0.5f, 0f));
+
+        var cameraName = UIFactory.Label(panel.Transform, "Camera", "Camera: Wide", 42f, Ink.WithAlpha(0.75f));
+        cameraName.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(860f, 56f), new Vector2(0.5f, 0f));
+        var nameLabel = panel.GameObject.AddComponent<CameraNameLabel>();
+        nameLabel.Brain = brain;
+        nameLabel.Label = cameraName;
+
+        // The bar fills over each camera's turn, then starts again.
+        var track = UIFactory.Image(panel.Transform, "Bar", Color.FromHex("#DDE3EE"));
+        track.CornerRadius = 18f;
+        track.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(820f, 36f), new Vector2(0.5f, 1f));
+        var fill = UIFactory.Image(track.Transform, "Fill", Color.FromHex("#7FB4E3"));
+        fill.CornerRadius = 18f;
+        fill.RectTransform.Stretch();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        Tweens.FloatTo(fill, static i => ((Image)i).FillAmount, static (i, v) => ((Image)i).FillAmount = v, 1f, cycler.Interval)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+
+        var screen = EngineRuntime.Current.Screen;
+        var joystick = canvas.GameObject.AddComponent<Joystick>();
+        joystick.CentreOnFinger = false;
+        joystick.Radius = 110f;
+        joystick.RestCentre = new Vector2(screen.Width * 0.22f, screen.Height * 0.84f);
+        joystick.Area = (new Vector2(0f, screen.Height * 0.6f), new Vector2(screen.Width * 0.5f, screen.Height));
+        var ring = UIFactory.Image(canvas.Transform, "Joystick", Color.FromHex("#27304A").WithAlpha(0.25f));
+        var knob = UIFactory.Image(ring.Transform, "Knob", Color.FromHex("#FFFFFF").WithAlpha(0.9f));
+        var view = canvas.GameObject.AddComponent<JoystickView>();
+        view.Joystick = joystick;
+        view.Base = ring;
+        view.Knob = knob;
+        var throttle = canvas.GameObject.AddComponent<JoystickThrottle>();
+        throttle.Joystick = joystick;
+        throttle.Follower = follower;
     }
 }
