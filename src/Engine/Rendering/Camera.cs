@@ -30,8 +30,13 @@ public sealed class Camera : Component
         get
         {
             Camera? best = null;
-            foreach (var c in Registry<Camera>.Current.Items)
+            var cameras = Registry<Camera>.Current.Items;
+            // Indexed: a foreach over the interface would allocate an enumerator every frame.
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
                 if (c.IsActiveAndEnabled && (best is null || c.Depth >= best.Depth)) best = c;
+            }
             return best;
         }
     }

@@ -17,23 +17,18 @@ public sealed class Patrol : Component
     IEnumerator Walk()
     {
         var pause = new WaitForSeconds(PauseSeconds);
+        var (from, to) = (From, To);
         while (true)
         {
-            yield return Travel(From, To);
+            for (float t = 0f; t < TravelSeconds; t += Time.DeltaTime)
+            {
+                float k = t / TravelSeconds;
+                Transform.Position = Vector3.Lerp(from, to, k * k * (3f - 2f * k));
+                yield return null;
+            }
+            Transform.Position = to;
             yield return pause;
-            yield return Travel(To, From);
-            yield return pause;
+            (from, to) = (to, from);
         }
-    }
-
-    IEnumerator Travel(Vector3 from, Vector3 to)
-    {
-        for (float t = 0f; t < TravelSeconds; t += Time.DeltaTime)
-        {
-            float k = t / TravelSeconds;
-            Transform.Position = Vector3.Lerp(from, to, k * k * (3f - 2f * k));
-            yield return null;
-        }
-        Transform.Position = to;
     }
 }
