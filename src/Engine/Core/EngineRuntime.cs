@@ -12,6 +12,8 @@ public interface IFrameSystem
     void BeginFrame() { }
     /// <summary>After the components' FixedUpdate, once per physics step.</summary>
     void FixedStep(float deltaTime) { }
+    /// <summary>Once per frame after the frame's physics steps (none or several), before Update.</summary>
+    void AfterPhysics() { }
     /// <summary>After the components' Update and the routines.</summary>
     void Update() { }
     /// <summary>After the components' LateUpdate.</summary>
@@ -136,6 +138,7 @@ public sealed class EngineRuntime
             finally { Time.InFixedStep = false; }
             Routines.AdvanceAfterPhysics();
         }
+        foreach (var s in systems) s.AfterPhysics();
 
         Lifecycle.RunStarts();
         Lifecycle.Updates.Run(s_Update);

@@ -30,6 +30,9 @@ public sealed class GameObject : EngineObject
     public bool ActiveInHierarchy { get; private set; }
     public IReadOnlyList<Component> Components => m_Components;
 
+    /// <summary>Changes whenever a component is added or removed; lets caches of components notice.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public string Tag
     {
         get => m_Tag;
@@ -79,6 +82,7 @@ public sealed class GameObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.Attach(this);
         m_Components.Add(component);
+        ComponentsVersion++;
         EngineRuntime.Current.Lifecycle.OnAdded(component);
         return component;
     }
@@ -160,7 +164,11 @@ public sealed class GameObject : EngineObject
 
     internal int RootIndex() => Scene.RootIndexOf(this);
 
-    internal void RemoveComponent(Component component) => m_Components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        m_Components.Remove(component);
+        ComponentsVersion++;
+    }
 
     void RefreshActiveInHierarchy()
     {

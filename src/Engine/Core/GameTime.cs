@@ -61,6 +61,12 @@ public sealed class GameTime
 
     float m_Accumulator;
 
+    /// <summary>How far the frame has run into the next physics step, 0..1; interpolation uses it.</summary>
+    public float FixedStepFraction => GameMath.Clamp01(m_Accumulator / m_FixedDeltaTime);
+
+    /// <summary>True while the frame still owes a whole physics step.</summary>
+    internal bool OwesFixedStep => m_Accumulator + 1e-6f >= m_FixedDeltaTime;
+
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = MathF.Max(0f, unscaledDelta);
@@ -74,7 +80,7 @@ public sealed class GameTime
     /// <summary>Takes one fixed step from the owed time, if a whole one is owed.</summary>
     internal bool TryTakeFixedStep()
     {
-        if (m_Accumulator + 1e-6f < m_FixedDeltaTime) return false;
+        if (!OwesFixedStep) return false;
         m_Accumulator -= m_FixedDeltaTime;
         m_FixedTime += m_FixedDeltaTime;
         return true;
