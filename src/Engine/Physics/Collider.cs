@@ -1,0 +1,177 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Talvo.Engine.Physics;
+
+/// <summary>
+/// A solid (or, as a trigger, a sensing volume) of its object. It belongs to the nearest enabled
+/// <see cref="Rigidbody"/> on its object or above; without one it is static.
+/// </summary>
+public abstract class Collider : Component
+{
+    static int s_NextId;
+
+    readonly List<RigidBodyShape> m_Shapes = new();
+    Vector3 m_Center;
+    bool m_IsTrigger;
+    PhysicMaterial? m_Material;
+
+    internal readonly int Id = Interlocked.Increment(ref s_NextId);
+    internal PhysicsBody? Body;
+    internal readonly ContactHandlers Handlers = new();
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => m_Center;
+        set { m_Center = value; Rebuild(); }
+    }
+
+    /// <summary>A trigger reports what enters it and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => m_IsTrigger;
+        set
+        {
+            if (m_IsTrigger == value) return;
+            m_IsTrigger = value;
+            Rebuild();
+        }
+    }
+
+    public PhysicMaterial? Material
+    {
+        get => m_Material;
+        set { m_Material = value; Body?.ApplyMaterial(this); }
+    }
+
+    /// <summary>The body this collider moves with; none when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Component;
+
+    public int Layer => GameObject.Layer;
+
+    /// <summary>World-space bounds of the shape, as of the last physics step or move.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (m_Shapes.Count == 0) return (Transform.Position, Transform.Position);
+            var box = m_Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < m_Shapes.Count; i++)
+            {
+                var other = m_Shapes[i].WorldBoundingBox;
+                box = JBoundingBox.CreateMerged(ref box, ref other);
+            }
+            return (box.Min.ToNumerics(), box.Max.ToNumerics());
+        }
+    }
+
+    internal IReadOnlyList<RigidBodyShape> Shapes => m_Shapes;
+
+    internal bool Owns(RigidBodyShape shape)
+    {
+        for (int i = 0; i < m_Shapes.Count; i++)
+            if (ReferenceEquals(m_Shapes[i], shape)) return true;
+        return false;
+    }
+
+    protected override void OnEnable() => PhysicsWorld.Current.Attach(this);
+    protected override void OnDisable() => PhysicsWorld.Current.Detach(this);
+
+    /// <summary>Builds the shape again after its size changed.</summary>
+    protected void Rebuild()
+    {
+        if (Body is not null) PhysicsWorld.Current.Attach(this);
+    }
+
+    /// <summary>Adds the shapes in the object's local space, scaled by <paramref name="scale"/>.</summary>
+    internal abstract void CreateShapes(Vector3 scale, Matrix4x4 toBody, List<RigidBodyShape> shapes);
+
+    internal void SetShapes(List<RigidBodyShape> shapes)
+    {
+        m_Shapes.Clear();
+        m_Shapes.AddRange(shapes);
+    }
+
+    internal void ClearShapes() => m_Shapes.Clear();
+
+    /// <summary>Places a convex shape built at the origin: by the centre, then by the object's place in the body.</summary>
+    protected static RigidBodyShape Place(RigidBodyShape shape, Vector3 center, Quaternion axis, Matrix4x4 toBody)
+    {
+        var offset = Matrix4x4.CreateFromQuaternion(axis) * Matrix4x4.CreateTranslation(center) * toBody;
+        if (!Matrix4x4.Decompose(offset, out _, out var rotation, out var translation))
+        {
+            rotation = Quaternion.Identity;
+            translation = offset.Translation;
+        }
+        bool moved = translation.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+        if (!moved && !turned) return shape;
+        return new TransformedShape(shape, translation.ToJitter(), JMatrix.CreateFromQuaternion(rotation.ToJitter()));
+    }
+
+    protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}
+
+public sealed class BoxCollider : Collider
+{
+    Vector3 m_Size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => m_Size;
+        set { m_Size = value; Rebuild(); }
+    }
+
+    internal override void CreateShapes(Vector3 scale, Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    {
+        var size = Vector3.Max(Vector3.Abs(m_Size * scale), new Vector3(1e-3f));
+        shapes.Add(Place(new BoxShape(size.ToJitter()), Center * scale, Quaternion.Identity, toBody));
+    }
+}
+
+public sealed class SphereCollider : Collider
+{
+    float m_Radius = 0.5f;
+
+    public float Radius
+    {
+        get => m_Radius;
+        set { m_Radius = value; Rebuild(); }
+    }
+
+    internal override void CreateShapes(Vector3 scale, Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    {
+        float s = MathF.Max(MaxAbs(scale.X, scale.Y), MathF.Abs(scale.Z));
+        shapes.Add(Place(new SphereShape(MathF.Max(1e-3f, m_Radius * s)), Center * scale, Quaternion.Identity, toBody));
+    }
+}
+
+public enum CapsuleDirection { X, Y, Z }
+
+/// <summary>A capsule along one local axis; <see cref="Height"/> counts the rounded ends.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    float m_Radius = 0.5f;
+    float m_Height = 2f;
+    CapsuleDirection m_Direction = CapsuleDirection.Y;
+
+    public float Radius { get => m_Radius; set { m_Radius = value; Rebuild(); } }
+    public float Height { get => m_Height; set { m_Height = value; Rebuild(); } }
+    public CapsuleDirection Direction { get => m_Direction; set { m_Direction = value; Rebuild(); } }
+
+    internal override void CreateShapes(Vector3 scale, Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    {
+        var (along, across, axis) = m_Direction switch
+        {
+            CapsuleDirection.X => (MathF.Abs(scale.X), MaxAbs(scale.Y, scale.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
+            CapsuleDirection.Z => (MathF.Abs(scale.Z), MaxAbs(scale.X, scale.Y), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)),
+            _ => (MathF.Abs(scale.Y), MaxAbs(scale.X, scale.Z), Quaternion.Identity),
+        };
+        float radius = MathF.Max(1e-3f, m_Radius * across);
+        float length = MathF.Max(0f, m_Height * along - 2f * radius);
+        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(radius, length) : new SphereShape(radius);
+        shapes.Add(Place(shape, Center * scale, axis, toBody));
+    }
+}

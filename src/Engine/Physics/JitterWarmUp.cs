@@ -1,0 +1,41 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Talvo.Engine.Physics;
+
+/// <summary>
+/// Jitter's first step, first contact and first constraint cost tens of milliseconds of JIT. One
+/// small throwaway world pays that once, at load, instead of in the first frame of play.
+/// </summary>
+internal static class JitterWarmUp
+{
+    static int s_Done;
+
+    public static void Run()
+    {
+        if (Interlocked.Exchange(ref s_Done, 1) == 1) return;
+        var world = new World();
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(10f, 1f, 10f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.MotionType = MotionType.Static;
+        var box = world.CreateRigidBody();
+        box.AddShape(new BoxShape(1f));
+        box.Position = new JVector(0f, 0.45f, 0f);
+        var ball = world.CreateRigidBody();
+        ball.AddShape(new TransformedShape(new CapsuleShape(0.2f, 0.5f), new JVector(0f, 0.3f, 0f)));
+        ball.AddShape(new SphereShape(0.3f));
+        ball.Position = new JVector(0f, 1.3f, 0f);
+        var socket = world.CreateConstraint<BallSocket>(box, ball);
+        socket.Initialize(new JVector(0f, 1f, 0f));
+        world.CreateConstraint<ConeLimit>(box, ball).Initialize(JVector.UnitY, AngularLimit.FromDegree(0f, 45f));
+        world.CreateConstraint<TwistAngle>(box, ball).Initialize(JVector.UnitY, JVector.UnitY, AngularLimit.FromDegree(-30f, 30f));
+        world.CreateConstraint<FixedAngle>(ground, box).Initialize();
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f, multiThread: false);
+        world.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, null, null, out _, out _, out _);
+        world.Dispose();
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Talvo.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and what the engine knows of it: the transform it moves, the component that
+/// owns it (none for the static body of a lone collider), its colliders and its pending moves.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public readonly RigidBody Jitter;
+    public readonly Transform Transform;
+    public readonly Rigidbody? Component;
+    public readonly List<Collider> Colliders = new();
+    public readonly List<Joint> Joints = new();
+
+    /// <summary>Bodies sharing a non-zero group never touch each other (the limbs of one ragdoll).</summary>
+    public int Group;
+
+    /// <summary>The transform's version after the last pose exchange with the body.</summary>
+    public int SyncedVersion = int.MinValue;
+
+    public Vector3 PreviousPosition, CurrentPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+    public Vector3 WrittenPosition;
+    public Quaternion WrittenRotation = Quaternion.Identity;
+
+    public bool HasMovePosition, HasMoveRotation;
+    public Vector3 MovePositionTarget;
+    public Quaternion MoveRotationTarget = Quaternion.Identity;
+    public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;
+    public int TriggerColliders;
+
+    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? component)
+    {
+        Jitter = jitter;
+        Transform = transform;
+        Component = component;
+        jitter.Tag = this;
+    }
+
+    public bool IsStatic => Component is null;
+
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        var colliders = Colliders;
+        if (colliders.Count == 1) return colliders[0];
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].Owns(shape)) return colliders[i];
+        return null;
+    }
+
+    public void ApplyMaterial(Collider collider)
+    {
+        if (collider.Material is not { } material) return;
+        Jitter.Friction = material.Friction;
+        Jitter.Restitution = material.Bounciness;
+    }
+
+    public void ReadPose()
+    {
+        CurrentPosition = Jitter.Position.ToNumerics();
+        CurrentRotation = Jitter.Orientation.ToNumerics();
+    }
+
+    public void ResetInterpolation()
+    {
+        ReadPose();
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+    }
+}

@@ -1,0 +1,387 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Talvo.Engine.Physics;
+
+/// <summary>
+/// The physics of one engine run: a Jitter world stepped in the frame loop's fixed steps, the
+/// bodies of the scene's rigid bodies and colliders, their joints, contacts and queries. Transforms
+/// moved by game code carry their bodies along; bodies moved by physics write their transforms.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem
+{
+    // Jitter's solver is tuned for steps of at most a sixtieth of a second.
+    const float LongestSubstep = 1f / 60f;
+
+    readonly EngineRuntime m_Runtime;
+    readonly World m_World;
+    readonly List<PhysicsBody> m_Bodies = new();
+    readonly List<PhysicsBody> m_Moving = new();
+    readonly List<Joint> m_PendingJoints = new();
+    readonly List<Collider> m_Colliders = new();
+    readonly List<RigidBodyShape> m_Shapes = new();
+    readonly ContactTracker m_Contacts;
+
+    public PhysicsWorld()
+    {
+        JitterWarmUp.Run();
+        m_Runtime = EngineRuntime.Current;
+        m_World = new World { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f) };
+        m_Contacts = new ContactTracker(this);
+        m_World.BroadPhaseFilter = m_Contacts;
+        m_World.NarrowPhaseFilter = m_Contacts;
+        Queries = new PhysicsQueries(this);
+        m_Runtime.LayerChanged += OnLayerChanged;
+    }
+
+    public static PhysicsWorld Current => EngineRuntime.Current.GetSystem<PhysicsWorld>();
+
+    public int Order => -1000;
+
+    public CollisionMatrix Matrix { get; } = new();
+
+    public Vector3 Gravity
+    {
+        get => m_World.Gravity.ToNumerics();
+        set => m_World.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Bodies in the world, static ones included.</summary>
+    public int BodyCount => m_Bodies.Count;
+
+    internal World Jitter => m_World;
+    internal PhysicsQueries Queries { get; }
+    internal EngineRuntime Runtime => m_Runtime;
+    internal List<PhysicsBody> MovingBodies => m_Moving;
+
+    public void FixedStep(float deltaTime)
+    {
+        SyncTransforms();
+        BuildPendingJoints();
+        foreach (var body in m_Moving)
+        {
+            body.PreviousPosition = body.CurrentPosition;
+            body.PreviousRotation = body.CurrentRotation;
+            if (body.HasMovePosition || body.HasMoveRotation) PrepareMove(body, deltaTime);
+        }
+
+        m_World.SubstepCount = Math.Max(1, (int)MathF.Ceiling(deltaTime / LongestSubstep - 1e-3f));
+        m_Contacts.BeginStep();
+        m_World.Step(deltaTime, multiThread: false);
+
+        foreach (var body in m_Moving)
+        {
+            if (body.HasMovePosition || body.HasMoveRotation) FinishMove(body);
+            body.ReadPose();
+        }
+        m_Contacts.EndStep();
+        if (m_Runtime.Time.OwesFixedStep) WriteTransforms(1f);
+    }
+
+    public void AfterPhysics() => WriteTransforms(m_Runtime.Time.FixedStepFraction);
+
+    // ---- registration -------------------------------------------------------------------------
+
+    internal void Attach(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        var jitter = m_World.CreateRigidBody();
+        jitter.MotionType = rb.MotionType;
+        jitter.AffectedByGravity = rb.UseGravity;
+        jitter.EnableCcd = rb.ContinuousDetection;
+        var body = new PhysicsBody(jitter, rb.Transform, rb);
+        rb.Body = body;
+        m_Bodies.Add(body);
+        m_Moving.Add(body);
+        PlaceBodyAtTransform(body);
+
+        m_Colliders.Clear();
+        rb.GameObject.GetComponentsInChildren(m_Colliders);
+        foreach (var c in m_Colliders)
+            if (c.IsActiveAndEnabled && NearestRigidbody(c) == rb) Attach(c);
+        UpdateMass(body);
+        QueueJointsOf(rb.GameObject);
+    }
+
+    internal void Detach(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        m_Colliders.Clear();
+        m_Colliders.AddRange(body.Colliders);
+        foreach (var c in m_Colliders) RemoveShapes(c);
+        RemoveBody(body);
+        rb.Body = null;
+        // Colliders that stay behind fall to the next body up, or become static.
+        foreach (var c in m_Colliders)
+            if (c.IsActiveAndEnabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyRequested) Attach(c);
+    }
+
+    internal void Attach(Collider collider)
+    {
+        if (!collider.IsActiveAndEnabled) return;
+        RemoveShapes(collider);
+        var rb = NearestRigidbody(collider);
+        var body = rb?.Body ?? CreateStaticBody(collider);
+
+        var toBody = RelativePose(collider.Transform, body.Transform);
+        m_Shapes.Clear();
+        collider.CreateShapes(collider.Transform.LossyScale, toBody, m_Shapes);
+        if (!body.IsStatic && !rb!.IsKinematic && HasTriangles(m_Shapes))
+        {
+            Log.Error($"MeshCollider on '{collider.GameObject.Name}' sits on a dynamic body; it is left out. Use convex colliders for moving bodies.");
+            if (body.Colliders.Count == 0 && body.IsStatic) RemoveBody(body);
+            return;
+        }
+        foreach (var shape in m_Shapes) body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.SetShapes(m_Shapes);
+        collider.Body = body;
+        body.Colliders.Add(collider);
+        if (collider.IsTrigger) body.TriggerColliders++;
+        body.ApplyMaterial(collider);
+        if (!body.IsStatic) UpdateMass(body);
+        body.Jitter.SetActivationState(true);
+    }
+
+    internal void Detach(Collider collider) => RemoveShapes(collider);
+
+    internal void Rebuild(Joint joint)
+    {
+        Remove(joint);
+        m_PendingJoints.Add(joint);
+    }
+
+    internal void Remove(Joint joint)
+    {
+        joint.OwnBody?.Joints.Remove(joint);
+        joint.OtherBody?.Joints.Remove(joint);
+        joint.Release(m_World);
+        m_PendingJoints.Remove(joint);
+    }
+
+    internal void UpdateMass(PhysicsBody body)
+    {
+        if (body.Component is not { } rb) return;
+        body.Jitter.SetMassInertia(rb.Mass);
+    }
+
+    internal void ApplyMotionType(PhysicsBody body)
+    {
+        var rb = body.Component!;
+        body.Jitter.MotionType = rb.MotionType;
+        if (rb.IsKinematic)
+        {
+            body.Jitter.Velocity = default;
+            body.Jitter.AngularVelocity = default;
+        }
+        else UpdateMass(body);
+        body.Jitter.SetActivationState(true);
+    }
+
+    internal void Teleport(PhysicsBody body)
+    {
+        PlaceBodyAtTransform(body);
+        body.Jitter.SetActivationState(true);
+    }
+
+    /// <summary>Brings bodies to transforms that game code moved since the last exchange.</summary>
+    internal void SyncTransforms()
+    {
+        var bodies = m_Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Transform.Version != body.SyncedVersion) PlaceBodyAtTransform(body);
+        }
+    }
+
+    void PlaceBodyAtTransform(PhysicsBody body)
+    {
+        var t = body.Transform;
+        body.Jitter.Position = t.Position.ToJitter();
+        body.Jitter.Orientation = t.Rotation.ToJitter();
+        body.SyncedVersion = t.Version;
+        body.ResetInterpolation();
+        body.WrittenPosition = body.CurrentPosition;
+        body.WrittenRotation = body.CurrentRotation;
+    }
+
+    PhysicsBody CreateStaticBody(Collider collider)
+    {
+        var jitter = m_World.CreateRigidBody();
+        jitter.MotionType = MotionType.Static;
+        var body = new PhysicsBody(jitter, collider.Transform, null);
+        m_Bodies.Add(body);
+        PlaceBodyAtTransform(body);
+        return body;
+    }
+
+    void RemoveShapes(Collider collider)
+    {
+        var body = collider.Body;
+        if (body is null) return;
+        foreach (var shape in collider.Shapes)
+            if (shape.RigidBody is not null) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.ClearShapes();
+        collider.Body = null;
+        body.Colliders.Remove(collider);
+        if (collider.IsTrigger) body.TriggerColliders--;
+        if (body.IsStatic)
+        {
+            if (body.Colliders.Count == 0) RemoveBody(body);
+        }
+        else UpdateMass(body);
+    }
+
+    void RemoveBody(PhysicsBody body)
+    {
+        for (int i = body.Joints.Count - 1; i >= 0; i--)
+        {
+            var joint = body.Joints[i];
+            Remove(joint);
+            if (joint.IsActiveAndEnabled) m_PendingJoints.Add(joint);
+        }
+        m_World.Remove(body.Jitter);
+        m_Bodies.Remove(body);
+        if (!body.IsStatic) m_Moving.Remove(body);
+    }
+
+    void QueueJointsOf(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Joint joint && joint.IsActiveAndEnabled && !joint.IsConnected && !m_PendingJoints.Contains(joint))
+                m_PendingJoints.Add(joint);
+    }
+
+    void BuildPendingJoints()
+    {
+        for (int i = m_PendingJoints.Count - 1; i >= 0; i--)
+        {
+            var joint = m_PendingJoints[i];
+            if (!joint.IsActiveAndEnabled) { m_PendingJoints.RemoveAt(i); continue; }
+            var own = joint.GetComponent<Rigidbody>()?.Body;
+            var connected = joint.ConnectedBody;
+            if (own is null || (connected is not null && connected.Body is null)) continue;
+            var other = connected?.Body;
+            if (other == own) { Log.Error($"Joint on '{joint.GameObject.Name}' is connected to its own body."); m_PendingJoints.RemoveAt(i); continue; }
+            joint.Build(m_World, own, other);
+            own.Joints.Add(joint);
+            other?.Joints.Add(joint);
+            m_PendingJoints.RemoveAt(i);
+        }
+    }
+
+    static Rigidbody? NearestRigidbody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>The placement of <paramref name="child"/> in <paramref name="body"/>'s frame, scale left out.</summary>
+    static Matrix4x4 RelativePose(Transform child, Transform body)
+    {
+        if (child == body) return Matrix4x4.Identity;
+        var inverse = Quaternion.Conjugate(body.Rotation);
+        var rotation = inverse * child.Rotation;
+        var position = Vector3.Transform(child.Position - body.Position, inverse);
+        return Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    }
+
+    static bool HasTriangles(List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes)
+            if (s is TriangleShape) return true;
+        return false;
+    }
+
+    // ---- moves and transforms -----------------------------------------------------------------
+
+    static void PrepareMove(PhysicsBody body, float dt)
+    {
+        var jitter = body.Jitter;
+        body.VelocityBeforeMove = jitter.Velocity.ToNumerics();
+        body.AngularVelocityBeforeMove = jitter.AngularVelocity.ToNumerics();
+        if (body.HasMovePosition)
+            jitter.Velocity = ((body.MovePositionTarget - body.CurrentPosition) / dt).ToJitter();
+        if (body.HasMoveRotation)
+            jitter.AngularVelocity = (AngularVelocityBetween(body.CurrentRotation, body.MoveRotationTarget) / dt).ToJitter();
+        jitter.SetActivationState(true);
+    }
+
+    static void FinishMove(PhysicsBody body)
+    {
+        var jitter = body.Jitter;
+        bool dynamic = !body.Component!.IsKinematic;
+        // Contacts and joints may have pushed a dynamic body off its path; a move is a move.
+        if (body.HasMovePosition)
+        {
+            if (dynamic || Vector3.DistanceSquared(jitter.Position.ToNumerics(), body.MovePositionTarget) > 1e-8f)
+                jitter.Position = body.MovePositionTarget.ToJitter();
+            jitter.Velocity = body.VelocityBeforeMove.ToJitter();
+        }
+        if (body.HasMoveRotation)
+        {
+            if (dynamic) jitter.Orientation = body.MoveRotationTarget.ToJitter();
+            jitter.AngularVelocity = body.AngularVelocityBeforeMove.ToJitter();
+        }
+        body.HasMovePosition = body.HasMoveRotation = false;
+    }
+
+    /// <summary>The rotation from <paramref name="from"/> to <paramref name="to"/> as axis times angle.</summary>
+    static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis / sin * angle;
+    }
+
+    void WriteTransforms(float fraction)
+    {
+        var bodies = m_Moving;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            Vector3 position;
+            Quaternion rotation;
+            if (body.Component!.Interpolate && fraction < 1f)
+            {
+                position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, fraction);
+                rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, fraction);
+            }
+            else
+            {
+                position = body.CurrentPosition;
+                rotation = body.CurrentRotation;
+            }
+            var t = body.Transform;
+            if (t.Version == body.SyncedVersion && position == body.WrittenPosition && rotation == body.WrittenRotation) continue;
+            t.SetPositionAndRotation(position, rotation);
+            body.WrittenPosition = position;
+            body.WrittenRotation = rotation;
+            body.SyncedVersion = t.Version;
+        }
+    }
+
+    void OnLayerChanged(GameObject go)
+    {
+        m_Colliders.Clear();
+        go.GetComponents(m_Colliders);
+        foreach (var c in m_Colliders)
+        {
+            if (c.Body is null) continue;
+            // Contacts made under the old layer must not linger into the next step.
+            c.Body.Jitter.ClearContactCache();
+            c.Body.Jitter.SetActivationState(true);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Talvo.Engine.Physics;
+
+namespace Talvo.Engine.Tests.Physics;
+
+using Physics = Talvo.Engine.Physics.Physics;
+
+public class RigidbodyTests : PhysicsTest
+{
+    [Fact]
+    public void A_dropped_box_comes_to_rest_on_static_ground_and_its_transform_follows()
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = Box("crate", new Vector3(0f, 3f, 0f), Vector3.One);
+        var rb = Body(crate);
+
+        StepSeconds(3f);
+
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(rb.Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_move_position_pushes_a_dynamic_one_and_stops_where_told()
+    {
+        Physics.Gravity = Vector3.Zero;
+        var pusher = Body(Box("pusher", new Vector3(-2f, 0f, 0f), Vector3.One), kinematic: true);
+        var crate = Box("crate", new Vector3(0f, 0f, 0f), Vector3.One);
+        Body(crate);
+
+        var p = new Vector3(-2f, 0f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            p.X += 2f / 60f;
+            pusher.MovePosition(p);
+            Step();
+        }
+        Assert.Equal(0f, pusher.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
+        Assert.Equal(Vector3.Zero, pusher.Velocity);
+    }
+
+    [Fact]
+    public void Moving_a_transform_moves_its_body_and_destroying_it_leaves_the_world()
+    {
+        var wall = Box("wall", Vector3.Zero, Vector3.One);
+        Step();
+        wall.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+
+        int before = PhysicsWorld.Current.BodyCount;
+        EngineObject.Destroy(wall);
+        Step();
+        Assert.Equal(before - 1, PhysicsWorld.Current.BodyCount);
+        Assert.False(Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY));
+    }
+}
