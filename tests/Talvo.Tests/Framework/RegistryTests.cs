@@ -150,6 +150,28 @@ public class RegistryTests : FrameworkTest
     }
 
     [Theory]
+    [InlineData("Talvo.Tech.DBManager", typeof(DBManager))]
+    [InlineData("Talvo.Engine.Splines.Spline", typeof(global::Talvo.Engine.Splines.Spline))]
+    [InlineData("System.Text.StringBuilder", typeof(System.Text.StringBuilder))]
+    [InlineData("Talvo.Tech.NoSuchManager", null)]
+    [InlineData("", null)]
+    public void Type_names_resolve_in_the_program_and_the_modules_it_references(string name, Type? expected)
+        => Assert.Equal(expected, AssemblyHelpers.GetType(name));
+
+    [Fact]
+    public void A_manager_added_by_its_type_name_is_listed_once()
+    {
+        var sdk = new GameObject("TalvoSDK").AddComponent<TalvoSDK>();
+        sdk.ManagerToAdd = "Talvo.Tech.TimeManager";
+        sdk.AddManager();
+        sdk.AddManager();
+
+        Assert.Equal(new[] { "TimeManager" }, sdk.m_ManagerTransforms.Select(t => t.Name));
+        Assert.Contains("Talvo.Tech.TimeManager", sdk.GetFilteredTypeList());
+        Assert.DoesNotContain(typeof(ITalvoManager).FullName, sdk.GetFilteredTypeList());
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(20, 20)]
     [InlineData(21, 5)]
