@@ -42,7 +42,7 @@ internal sealed class WindowHost : IDisposable
         m_Runtime.Input.Source = new WindowInput();
         m_Renderer = new SceneRenderer(m_Runtime);
         int targetFps = int.MinValue;
-        int exitCode = 0;
+        bool? captured = null;
         stats?.StartRun();
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
@@ -60,16 +60,25 @@ internal sealed class WindowHost : IDisposable
             m_Runtime.Step(Raylib.GetFrameTime());
             stats?.EndStep();
 
-            Raylib.BeginDrawing();
-            m_Renderer.Draw(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
-            UiPainter.Paint(m_Runtime);
             bool last = frames is not null && frame == frames - 1;
-            if (last && screenshot is not null && !Screenshot.Save(screenshot)) exitCode = 1;
-            Raylib.EndDrawing();
+            captured = Draw(last ? screenshot : null) ?? captured;
         }
+        // A run closed by hand has already shown its last frame: draw that state once more to keep it.
+        if (screenshot is not null && captured is null) captured = Draw(screenshot);
         // Closing, a finished --frames run, or the game's own quit: a last focus loss commits the stores.
         m_Runtime.Quit();
-        return exitCode;
+        return captured == false ? 1 : 0;
+    }
+
+    /// <returns>Whether the screenshot was saved; null when none was asked for.</returns>
+    bool? Draw(string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        m_Renderer!.Draw(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
+        UiPainter.Paint(m_Runtime);
+        bool? saved = screenshot is null ? null : Screenshot.Save(screenshot);
+        Raylib.EndDrawing();
+        return saved;
     }
 
     void OpenAudio()
