@@ -1,9 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
 using Talvo.Engine;
+using Talvo.Engine.UI;
+using EngineColor = Talvo.Engine.Rendering.Color;
+using Image = Talvo.Engine.UI.Image;
 
 namespace Talvo.Desktop.UI;
 
-/// <summary>Draws every active canvas over the 3D scene.</summary>
+/// <summary>
+/// Draws every active canvas over the 3D scene, in sort order: images as textured triangles (so
+/// fills, rounded corners and turned elements come out right), labels glyph by glyph at the
+/// positions the engine laid out, with canvas-group alpha and the selectables' tints applied.
+/// It also hands the window's typing to the input field being edited.
+/// </summary>
 internal static class UiPainter
 {
-    public static void Paint(EngineRuntime runtime) { }
+    static UiFonts? s_Fonts;
+    static UiTextures? s_Textures;
+    static readonly ImageMesher s_Mesher = new();
+    static readonly List<UIVertex> s_Vertices = new();
+
+    public static void Paint(EngineRuntime runtime)
+    {
+        var ui = runtime.FindSystem<UISystem>();
+        if (ui is null) return;
+        s_Fonts ??= new UiFonts(runtime.Options.AssetsRoot);
+        s_Textures ??= new UiTextures(runtime.Options.AssetsRoot);
+        if (ui.FontMetrics != s_Fonts) ui.FontMetrics = s_Fonts;
+
+        UiKeyboard.Feed(ui);
+        ui.Refresh();
+
+        // Flipped or turned elements must not be culled; the batch is flushed around the switch.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var canvases = ui.Canvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var items = canvases[c].DrawItems;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Alpha <= 0f) continue;
+                if (item.Graphic is Image image) DrawImage(image, item.Alpha);
+                else if (item.Graphic is Label label) DrawLabel(label, item.Alpha, ui.FocusedInput);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void DrawImage(Image image, float alpha)
+    {
+        var color = ToRaylib(image.Color * image.Tint, alpha);
+        if (color.A == 0) return;
+        Texture2D? texture = image.Sprite is { Length: > 0 } sprite ? s_Textures!.Get(sprite) : null;
+        float aspect = texture is { } t ? (float)t.Width / t.Height : 0f;
+
+        s_Vertices.Clear();
+        s_Mesher.Build(image, aspect, s_Vertices);
+        if (s_Vertices.Count == 0) return;
+
+        Rlgl.CheckRenderBatchLimit(s_Vertices.Count);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < s_Vertices.Count; i++)
+        {
+            var v = s_Vertices[i];
+            Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void DrawLabel(Label label, float alpha, InputField? focused)
+    {
+        var color = ToRaylib(label.Color * label.Tint, alpha);
+        var layout = label.Layout;
+        bool caret = focused is not null && focused.TextComponent == label && Raylib.GetTime() % 1.0 < 0.6;
+        if (color.A == 0 || (label.Text.Length == 0 && !caret)) return;
+
+        // Glyphs are placed in the label's own space; the matrix takes them to the screen.
+        var m = label.Transform.LocalToWorldMatrix;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        float angle = MathF.Atan2(m.M12, m.M11) * GameMath.Rad2Deg;
+        float size = layout.FontSize;
+        var font = s_Fonts!.Pick(size * sy, label.Bold);
+        var metrics = s_Fonts;
+        float lift = (layout.LineHeight - size) / 2f;
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(m.M41, m.M42, 0f);
+        Rlgl.Rotatef(angle, 0f, 0f, 1f);
+        Rlgl.Scalef(sx, sy, 1f);
+        var text = label.Text;
+        var lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            float x = line.Position.X;
+            float y = line.Position.Y + lift;
+            for (int i = line.Start; i < line.Start + line.Length; i++)
+            {
+                char ch = text[i];
+                if (ch != ' ') Raylib.DrawTextCodepoint(font, ch, new Vector2(x, y), size, color);
+                x += metrics.Advance(ch, size, label.Bold);
+            }
+        }
+        if (caret && lines.Count > 0)
+        {
+            var last = lines[^1];
+            var caretColor = ToRaylib(label.Color, alpha);
+            Raylib.DrawRectangleRec(new Rectangle(last.Position.X + last.Width + 2f, last.Position.Y + lift, MathF.Max(2f, size * 0.07f), size * 1.1f), caretColor);
+        }
+        Rlgl.PopMatrix();
+    }
+
+    static Color ToRaylib(EngineColor c, float alpha)
+    {
+        static byte B(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return new Color(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+    }
 }

@@ -45,7 +45,8 @@ public sealed class UISystem : IFrameSystem
     void Sort()
     {
         m_Sorted.Clear();
-        foreach (var c in Registry<Canvas>.Current.Items) m_Sorted.Add(c);
+        var canvases = Registry<Canvas>.Current.Items;
+        for (int i = 0; i < canvases.Count; i++) m_Sorted.Add(canvases[i]);
         // Stable insertion sort: canvases of equal order keep the order they were enabled in.
         for (int i = 1; i < m_Sorted.Count; i++)
         {
