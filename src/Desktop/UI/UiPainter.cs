@@ -61,18 +61,26 @@ internal static class UiPainter
         s_Mesher.Build(image, aspect, s_Vertices);
         if (s_Vertices.Count == 0) return;
 
-        Rlgl.CheckRenderBatchLimit(s_Vertices.Count);
+        // Triangles go in as quads with a repeated corner, the mode raylib's batch keeps its texture in.
+        Rlgl.CheckRenderBatchLimit(s_Vertices.Count / 3 * 4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 0; i < s_Vertices.Count; i++)
+        for (int i = 0; i + 2 < s_Vertices.Count; i += 3)
         {
-            var v = s_Vertices[i];
-            Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            Vertex(s_Vertices[i]);
+            Vertex(s_Vertices[i + 1]);
+            Vertex(s_Vertices[i + 2]);
+            Vertex(s_Vertices[i + 2]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(UIVertex v)
+    {
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     static void DrawLabel(Label label, float alpha, InputField? focused)

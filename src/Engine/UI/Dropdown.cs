@@ -98,6 +98,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var below = new Vector2(screen.X / scale, screen.Bottom / scale + pad);
         var at = below.Y + size.Y <= list.Size.Y ? below : new Vector2(below.X, screen.Y / scale - pad - size.Y);
 
+        var shadow = UIFactory.Image(list.Transform, "Shadow", new Color(0.1f, 0.12f, 0.2f, 0.16f));
+        shadow.CornerRadius = 22f;
+        shadow.RectTransform.Place(Vector2.Zero, at - new Vector2(4f, 0f), size + new Vector2(8f, 12f));
         var panel = UIFactory.Image(list.Transform, "List", ListColor);
         panel.CornerRadius = 16f;
         panel.RectTransform.Place(Vector2.Zero, at, size);
@@ -110,6 +113,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             item.RectTransform.Place(Vector2.Zero, new Vector2(pad, pad + i * itemHeight), new Vector2(size.X - 2f * pad, itemHeight));
             var label = item.GetComponentInChildren<Label>()!;
             label.Alignment = TextAlignment.Left;
+            label.Bold = i == m_Value;
             label.RectTransform.Stretch(left: 24f, right: 24f);
             item.OnClick.AddListener(() => { Value = index; Hide(); });
         }

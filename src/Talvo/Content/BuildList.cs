@@ -14,5 +14,6 @@ public static class BuildList
         new SceneDefinition(SplashScene.Name, SplashScene.Build),
         new SceneDefinition(EngineDemoScene.Name, EngineDemoScene.Build),
         new SceneDefinition(PackagesDemoScene.Name, PackagesDemoScene.Build),
+        new SceneDefinition(UiDemoScene.Name, UiDemoScene.Build),
     ];
 }
