@@ -238,9 +238,12 @@ public sealed class SplineCurve
             var ab = m_Samples[i + 1].Position - a;
             float lengthSquared = ab.LengthSquared();
             float f = lengthSquared < 1e-12f ? 0f : GameMath.Clamp01(Vector3.Dot(point - a, ab) / lengthSquared);
-            double percent = Math.Clamp((i + (double)f) / last, from, to);
-            float d = Vector3.DistanceSquared(point, EvaluatePosition(percent));
-            if (d < bestDistance) { bestDistance = d; best = percent; }
+            // The range may start or end inside this segment.
+            float lo = i == first ? (float)(from * last - i) : 0f;
+            float hi = i == end - 1 ? (float)(to * last - i) : 1f;
+            f = GameMath.Clamp(f, MathF.Max(0f, lo), MathF.Min(1f, hi));
+            float d = Vector3.DistanceSquared(point, a + ab * f);
+            if (d < bestDistance) { bestDistance = d; best = Math.Clamp((i + (double)f) / last, from, to); }
         }
         return best;
     }

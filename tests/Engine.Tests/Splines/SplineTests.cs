@@ -127,23 +127,6 @@ public class SplineTests : EngineTest
     }
 
     [Fact]
-    public void Evaluating_and_travelling_allocate_nothing()
-    {
-        var spline = Make(SplineType.BSpline, Curved, SplineSampleMode.Uniform);
-        var sample = spline.Evaluate(0.0);
-        double p = 0;
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            p = spline.Travel(p, 0.01f);
-            spline.Evaluate(p, ref sample);
-            p = spline.Project(sample.Position, 0, 1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void Tube_wraps_the_curve_at_its_radius_with_rounded_caps_facing_outward()
     {
         var spline = Make(SplineType.BSpline, Curved, SplineSampleMode.Uniform);

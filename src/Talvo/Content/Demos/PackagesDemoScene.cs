@@ -47,7 +47,7 @@ public static class PackagesDemoScene
         sun.Intensity = 0.8f;
 
         var ground = Primitives.Create(PrimitiveType.Plane, new Material("Ground", Color.FromHex("#A9CDA0")), "Ground");
-        ground.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        ground.Transform.LocalScale = new Vector3(30f, 1f, 30f);
 
         var spline = Track();
         var runner = Runner(spline);
@@ -84,17 +84,12 @@ public static class PackagesDemoScene
         follower.Speed = 4f;
         follower.Wrap = SplineWrap.PingPong;
 
-        // The ball rides on top of the tube, its nose pointing the way it goes.
+        // The ball rides on top of the tube.
         var ball = Primitives.Create(PrimitiveType.Sphere, new Material("Runner", Color.FromHex("#FFFFFF")), "Ball");
         ball.Transform.SetParent(runner.Transform, false);
         ball.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         ball.Transform.LocalScale = Vector3.One * 0.6f;
         ball.AddComponent<BlobShadow>().Radius = 0.35f;
-        var nose = Primitives.Create(PrimitiveType.Cone, new Material("Nose", Color.FromHex("#F2917F")), "Nose");
-        nose.Transform.SetParent(ball.Transform, false);
-        nose.Transform.LocalPosition = new Vector3(0f, 0f, -0.55f);
-        nose.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
-        nose.Transform.LocalScale = new Vector3(0.45f, 0.5f, 0.45f);
         return runner;
     }
 
@@ -107,16 +102,18 @@ public static class PackagesDemoScene
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 1.5f);
 
         var centre = new GameObject("Track Centre");
-        centre.Transform.Position = spline.EvaluatePosition(0.5);
+        centre.Transform.Position = new Vector3(0.3f, 0.5f, -3.2f);
 
+        // The track runs away from this camera, so its length fills the tall screen.
         var wide = new GameObject("Wide").AddComponent<VirtualCamera>();
-        wide.Transform.Position = new Vector3(9f, 11f, 10f);
+        wide.Transform.Position = new Vector3(1.5f, 15f, 11f);
         wide.LookAt = centre.Transform;
         wide.FieldOfView = 50f;
 
         var chase = new GameObject("Chase").AddComponent<VirtualCamera>();
         chase.Follow = runner.Transform;
         chase.LookAt = runner.Transform;
+        chase.LookAtOffset = new Vector3(0f, 0.5f, 0f);
         chase.Binding = FollowBinding.TargetHeading;
         chase.FollowOffset = new Vector3(0f, 2.2f, 4.5f);
         chase.FollowDamping = new Vector3(0.3f, 0.3f, 0.3f);
