@@ -1,8 +1,10 @@
 using Raylib_cs;
+using Talvo.Desktop.Audio;
 using Talvo.Desktop.Hosting;
 using Talvo.Desktop.Rendering;
 using Talvo.Desktop.UI;
 using Talvo.Engine;
+using Talvo.Engine.Audio;
 
 namespace Talvo.Desktop.Window;
 
@@ -19,6 +21,7 @@ internal sealed class WindowHost : IDisposable
     SceneRenderer? m_Renderer;
     bool m_Open;
     bool m_Audio;
+    RaylibAudioBackend? m_Sound;
 
     public WindowHost(EngineRuntime runtime) => m_Runtime = runtime;
 
@@ -76,6 +79,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         m_Renderer!.Draw(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
         UiPainter.Paint(m_Runtime);
+        HapticsPainter.Paint(m_Runtime);
         bool? saved = screenshot is null ? null : Screenshot.Save(screenshot);
         Raylib.EndDrawing();
         return saved;
@@ -88,13 +92,22 @@ internal sealed class WindowHost : IDisposable
             Raylib.InitAudioDevice();
             m_Audio = Raylib.IsAudioDeviceReady();
         }
-        if (!m_Audio) Log.Warning("No sound device: the game runs silent.");
+        if (!m_Audio)
+        {
+            Log.Info("No sound device: the game runs silent.");
+            return;
+        }
+        m_Sound = new RaylibAudioBackend();
+        m_Runtime.GetSystem<AudioSystem>().Backend = m_Sound;
     }
 
     public void Dispose()
     {
         m_Renderer?.Dispose();
         m_Renderer = null;
+        if (m_Sound is not null && m_Runtime.FindSystem<AudioSystem>() is { } audio) audio.Backend = new SilentAudioBackend();
+        m_Sound?.Dispose();
+        m_Sound = null;
         if (m_Audio) Raylib.CloseAudioDevice();
         m_Audio = false;
         if (m_Open) Raylib.CloseWindow();

@@ -1,0 +1,27 @@
+using Raylib_cs;
+using Talvo.Engine;
+using Talvo.Engine.Haptics;
+
+namespace Talvo.Desktop.Rendering;
+
+/// <summary>Shows each haptic as a brief glow around the window's edge, stronger for stronger haptics.</summary>
+internal static class HapticsPainter
+{
+    const float MaxAlpha = 0.35f;
+    const int MaxThickness = 10;
+
+    public static void Paint(EngineRuntime runtime)
+    {
+        if (runtime.FindSystem<HapticsSystem>() is not { } haptics) return;
+        float pulse = haptics.PulseAt(runtime.Time.UnscaledTime);
+        if (pulse <= 0f) return;
+        int width = runtime.Screen.Width, height = runtime.Screen.Height;
+        int thickness = Math.Max(2, (int)MathF.Round(MaxThickness * pulse));
+        var outer = new Color(255, 255, 255, (int)(255 * MaxAlpha * pulse));
+        var inner = new Color(255, 255, 255, 0);
+        Raylib.DrawRectangleGradientV(0, 0, width, thickness, outer, inner);
+        Raylib.DrawRectangleGradientV(0, height - thickness, width, thickness, inner, outer);
+        Raylib.DrawRectangleGradientH(0, 0, thickness, height, outer, inner);
+        Raylib.DrawRectangleGradientH(width - thickness, 0, thickness, height, inner, outer);
+    }
+}
