@@ -137,9 +137,7 @@ public static class PackagesDemoScene
         var panel = UIFactory.Image(canvas.Transform, "Panel", Color.FromHex("#FFFFFF").WithAlpha(0.9f));
         panel.CornerRadius = 40f;
         panel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -340f), new Vector2(940f, 300f));
-        Tweens.Vector2To(panel.RectTransform, static r => ((RectTransform)r).AnchoredPosition,
-                static (r, v) => ((RectTransform)r).AnchoredPosition = v, new Vector2(0f, 70f), 0.9f)
-            .SetEase(Ease.OutBack).SetDelay(0.3f);
+        panel.RectTransform.TweenAnchoredPosition(new Vector2(0f, 70f), 0.9f).SetEase(Ease.OutBack).SetDelay(0.3f);
 
         var title = UIFactory.Label(panel.Transform, "Title", "Splines, cameras, tweens", 56f, Ink);
         title.Bold = true;
@@ -160,15 +158,14 @@ public static class PackagesDemoScene
         fill.RectTransform.Stretch();
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        Tweens.FloatTo(fill, static i => ((Image)i).FillAmount, static (i, v) => ((Image)i).FillAmount = v, 1f, cycler.Interval)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        fill.TweenFillAmount(1f, cycler.Interval).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
         var screen = EngineRuntime.Current.Screen;
         var joystick = canvas.GameObject.AddComponent<Joystick>();
         joystick.CentreOnFinger = false;
         joystick.Radius = 110f;
-        joystick.RestCentre = new Vector2(screen.Width * 0.22f, screen.Height * 0.84f);
-        joystick.Area = (new Vector2(0f, screen.Height * 0.6f), new Vector2(screen.Width * 0.5f, screen.Height));
+        joystick.RestCentre = new Vector2(screen.Width * 0.78f, screen.Height * 0.84f);
+        joystick.Area = (new Vector2(screen.Width * 0.5f, screen.Height * 0.6f), new Vector2(screen.Width, screen.Height));
         var ring = UIFactory.Image(canvas.Transform, "Joystick", Color.FromHex("#27304A").WithAlpha(0.25f));
         var knob = UIFactory.Image(ring.Transform, "Knob", Color.FromHex("#FFFFFF").WithAlpha(0.9f));
         var view = canvas.GameObject.AddComponent<JoystickView>();
