@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly RenderSettings m_Settings;
     readonly LitShader m_Shader = new();
     readonly MeshCache m_Meshes = new();
+    readonly ShadowGround m_Ground = new();
     int m_Frame;
 
     public SceneRenderer(EngineRuntime runtime)
@@ -60,7 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Shader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
 
         DrawMeshes(camera, seeThrough: false);
-        ShadowPainter.Paint(m_Shadows.Items, eye, s);
+        ShadowPainter.Paint(m_Shadows.Items, m_Ground, eye, s);
         DrawMeshes(camera, seeThrough: true);
         EffectsPainter.Paint3D(m_Runtime, camera);
         Raylib.EndMode3D();

@@ -26,7 +26,7 @@ internal static class ShadowPainter
         }
     }
 
-    public static void Paint(IReadOnlyList<BlobShadow> shadows, Vector3 eye, RenderSettings settings)
+    public static void Paint(IReadOnlyList<BlobShadow> shadows, ShadowGround ground, Vector3 eye, RenderSettings settings)
     {
         if (shadows.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -36,10 +36,11 @@ internal static class ShadowPainter
             var shadow = shadows[i];
             if (!shadow.IsActiveAndEnabled) continue;
             var position = shadow.Transform.Position;
-            float height = position.Y - shadow.GroundHeight;
+            float groundHeight = ground.HeightUnder(shadow);
+            float height = position.Y - groundHeight;
             if (height < -0.05f) continue;
             float fade = Math.Clamp(1f - height / FadeHeight, 0.25f, 1f);
-            var centre = new Vector3(position.X, shadow.GroundHeight + Lift, position.Z);
+            var centre = new Vector3(position.X, groundHeight + Lift, position.Z);
             float alpha = shadow.Opacity * fade * FogClearness(settings, Vector3.Distance(eye, centre));
             if (alpha <= 0.003f) continue;
             Disc(centre, shadow.Radius * (1f + height * 0.08f), (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f));

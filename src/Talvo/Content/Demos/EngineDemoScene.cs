@@ -1,5 +1,6 @@
 using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Physics;
 using Talvo.Engine.Rendering;
 
 namespace Talvo.Content.Demos;
@@ -47,8 +48,14 @@ public static class EngineDemoScene
         patrol.From = new Vector3(-2.2f, 0.5f, 1.6f);
         patrol.To = new Vector3(2.2f, 0.5f, 1.6f);
 
-        var ball = Shape(PrimitiveType.Sphere, "#7FB4E3", "Ball", new Vector3(0f, 1f, -0.6f), Vector3.One * 1.3f, 0.6f);
+        // The ball hovers over a slab; its shadow finds the slab's top by casting down.
+        var slab = Primitives.Create(PrimitiveType.Cube, new Material("Slab", Color.FromHex("#C9BBA8")), "Slab");
+        slab.Transform.Position = new Vector3(0f, 0.15f, -0.6f);
+        slab.Transform.LocalScale = new Vector3(1.8f, 0.3f, 1.8f);
+        slab.AddComponent<BoxCollider>();
+        var ball = Shape(PrimitiveType.Sphere, "#7FB4E3", "Ball", new Vector3(0f, 1.1f, -0.6f), Vector3.One * 1.3f, 0.6f);
         ball.AddComponent<Hover>().Height = 0.9f;
+        ball.GetComponent<BlobShadow>()!.FollowGround = true;
 
         var capsule = Shape(PrimitiveType.Capsule, "#B9A2E6", "Capsule", new Vector3(-2.4f, 1f, -2.4f), new Vector3(0.8f, 0.5f, 0.8f), 0.45f);
         var spin = capsule.AddComponent<Hover>();
