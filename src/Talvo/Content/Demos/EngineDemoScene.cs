@@ -2,6 +2,7 @@ using System.Numerics;
 using Talvo.Engine;
 using Talvo.Engine.Physics;
 using Talvo.Engine.Rendering;
+using Talvo.Engine.UI;
 
 namespace Talvo.Content.Demos;
 
@@ -74,7 +75,26 @@ public static class EngineDemoScene
             for (int side = -1; side <= 1; side += 2)
                 Tree(trunk, leaves, new Vector3(side * (5f + (i % 2) * 0.8f), 0f, 2f - i * 6f));
 
-        // The title canvas (a label and an image) joins the scene here.
+        TitleCanvas();
+    }
+
+    /// <summary>A translucent banner with the target mark and the title; it lets drags through to the orbit.</summary>
+    static void TitleCanvas()
+    {
+        var canvas = UIFactory.Canvas("Title Canvas");
+        var banner = UIFactory.Image(canvas.Transform, "Banner", Color.FromHex("#1E2A40").WithAlpha(0.55f));
+        banner.CornerRadius = 60f;
+        banner.RaycastTarget = false;
+        banner.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(620f, 180f));
+        var mark = UIFactory.Image(banner.Transform, "Mark", Color.White, "ui/target.png");
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
+        mark.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(130f, 130f));
+        var title = UIFactory.Label(banner.Transform, "Title", "Talvo", 96f, Color.White, TextAlignment.Left);
+        title.Bold = true;
+        title.RectTransform.Stretch(left: 190f, top: 10f, right: 30f, bottom: 60f);
+        var hint = UIFactory.Label(banner.Transform, "Hint", "engine demo · drag to orbit", 34f, Color.FromHex("#D5DEEE"), TextAlignment.Left);
+        hint.RectTransform.Stretch(left: 192f, top: 115f, right: 30f, bottom: 18f);
     }
 
     static GameObject Shape(PrimitiveType type, string color, string name, Vector3 position, Vector3 scale, float shadowRadius)
