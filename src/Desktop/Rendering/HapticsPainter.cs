@@ -4,11 +4,11 @@ using Talvo.Engine.Haptics;
 
 namespace Talvo.Desktop.Rendering;
 
-/// <summary>Shows each haptic as a brief glow around the window's edge, stronger for stronger haptics.</summary>
+/// <summary>Shows each haptic as a brief amber glow around the window's edge, seen on light and dark screens alike; stronger haptics glow more.</summary>
 internal static class HapticsPainter
 {
-    const float MaxAlpha = 0.35f;
-    const int MaxThickness = 10;
+    const float MaxAlpha = 0.45f;
+    const int MaxThickness = 14;
 
     public static void Paint(EngineRuntime runtime)
     {
@@ -17,8 +17,8 @@ internal static class HapticsPainter
         if (pulse <= 0f) return;
         int width = runtime.Screen.Width, height = runtime.Screen.Height;
         int thickness = Math.Max(2, (int)MathF.Round(MaxThickness * pulse));
-        var outer = new Color(255, 255, 255, (int)(255 * MaxAlpha * pulse));
-        var inner = new Color(255, 255, 255, 0);
+        var outer = new Color(255, 190, 70, (int)(255 * MaxAlpha * pulse));
+        var inner = new Color(255, 190, 70, 0);
         Raylib.DrawRectangleGradientV(0, 0, width, thickness, outer, inner);
         Raylib.DrawRectangleGradientV(0, height - thickness, width, thickness, inner, outer);
         Raylib.DrawRectangleGradientH(0, 0, thickness, height, outer, inner);
