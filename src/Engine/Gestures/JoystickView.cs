@@ -16,6 +16,13 @@ public sealed class JoystickView : Component
     /// <summary>The knob's diameter as a share of the base's.</summary>
     public float KnobScale { get; set; } = 0.45f;
 
+    // The images only show the joystick; a finger on them must still reach it rather than count as on the UI.
+    protected override void Start()
+    {
+        if (Base.Alive()) Base!.RaycastTarget = false;
+        if (Knob.Alive()) Knob!.RaycastTarget = false;
+    }
+
     protected override void LateUpdate()
     {
         if (!Joystick.Alive() || !Base.Alive() || !Knob.Alive()) return;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Talvo.Content;
 using Talvo.Content.Demos;
 using Talvo.Engine;
+using Talvo.Engine.Gestures;
+using Talvo.Engine.Input;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
 using Talvo.Engine.UI;
@@ -46,6 +48,33 @@ public sealed class PackagesDemoTests : IDisposable
         Assert.Equal(70f, panel.AnchoredPosition.Y, 2);
         var fill = GameObject.Find("Fill")!.GetComponent<Image>()!;
         Assert.InRange(fill.FillAmount, 0.01f, 0.99f);
+    }
+
+    [Fact]
+    public void Dragging_the_joystick_up_speeds_the_ball_and_letting_go_restores_its_pace()
+    {
+        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = m_Data }) { RethrowComponentErrors = true };
+        var input = new ScriptedInput();
+        runtime.Input.Source = input;
+        runtime.Scenes.SetBuildList(BuildList.Scenes);
+        runtime.Scenes.LoadSceneNow(PackagesDemoScene.Name);
+        var joystick = EngineObject.FindObjectOfType<Joystick>()!;
+        var runner = EngineObject.FindObjectOfType<SplineFollower>()!;
+        runtime.Step(1f / 60f);
+        float cruise = runner.Speed;
+
+        input.Press(joystick.RestCentre);
+        runtime.Step(1f / 60f);
+        input.MoveBy(new Vector2(0f, -300f));
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        Assert.True(joystick.IsHeld, "a finger on the joystick's own images still takes it");
+        Assert.True(runner.Speed > cruise + 3f);
+
+        input.Release();
+        runtime.Step(1f / 60f);
+        runtime.Step(1f / 60f);
+        Assert.Equal(cruise, runner.Speed);
     }
 
     public void Dispose()
