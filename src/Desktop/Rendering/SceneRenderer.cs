@@ -24,6 +24,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly MeshCache m_Meshes = new();
     readonly ShadowGround m_Ground = new();
     int m_Frame;
+    MeshRenderer[] m_SeeThrough = new MeshRenderer[64];
+    float[] m_SeeThroughDepth = new float[64];
+    int m_SeeThroughCount;
 
     public SceneRenderer(EngineRuntime runtime)
     {
@@ -60,32 +63,59 @@ internal sealed class SceneRenderer : IDisposable
         var s = m_Settings;
         m_Shader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
 
-        DrawMeshes(camera, seeThrough: false);
+        DrawOpaque(camera);
         ShadowPainter.Paint(m_Shadows.Items, m_Ground, eye, s);
-        DrawMeshes(camera, seeThrough: true);
+        DrawSeeThrough(eye);
         EffectsPainter.Paint3D(m_Runtime, camera);
         Raylib.EndMode3D();
     }
 
-    void DrawMeshes(Camera camera, bool seeThrough)
+    // Opaque meshes go first; see-through ones are kept aside to be drawn far to near over them.
+    void DrawOpaque(Camera camera)
     {
+        m_SeeThroughCount = 0;
         var renderers = m_Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Visible || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var material = renderer.SharedMaterial ?? s_Fallback;
-            if ((material.Color.A < 0.999f) != seeThrough) continue;
-            if (!m_Meshes.TryGet(renderer.Mesh!, m_Frame, out var gpu)) continue;
-
-            var model = renderer.Transform.LocalToWorldMatrix;
-            // A mirrored object turns its triangles around; draw both sides rather than lose it.
-            bool mirrored = model.GetDeterminant() < 0f;
-            if (mirrored) Rlgl.DisableBackfaceCulling();
-            m_Shader.SetSurface(material.Color, material.Emission, material.Unlit);
-            Raylib.DrawMesh(gpu, m_Shader.Material, Matrix4x4.Transpose(model));
-            if (mirrored) Rlgl.EnableBackfaceCulling();
+            if (material.Color.A < 0.999f)
+            {
+                if (m_SeeThroughCount == m_SeeThrough.Length)
+                {
+                    Array.Resize(ref m_SeeThrough, m_SeeThrough.Length * 2);
+                    Array.Resize(ref m_SeeThroughDepth, m_SeeThrough.Length);
+                }
+                m_SeeThrough[m_SeeThroughCount++] = renderer;
+                continue;
+            }
+            DrawMesh(renderer, material);
         }
+    }
+
+    void DrawSeeThrough(Vector3 eye)
+    {
+        for (int i = 0; i < m_SeeThroughCount; i++)
+            m_SeeThroughDepth[i] = -Vector3.DistanceSquared(eye, m_SeeThrough[i].Transform.Position);
+        Array.Sort(m_SeeThroughDepth, m_SeeThrough, 0, m_SeeThroughCount);
+        for (int i = 0; i < m_SeeThroughCount; i++)
+        {
+            DrawMesh(m_SeeThrough[i], m_SeeThrough[i].SharedMaterial ?? s_Fallback);
+            m_SeeThrough[i] = null!;
+        }
+    }
+
+    void DrawMesh(MeshRenderer renderer, Material material)
+    {
+        if (!m_Meshes.TryGet(renderer.Mesh!, m_Frame, out var gpu)) return;
+        var model = renderer.Transform.LocalToWorldMatrix;
+        // A mirrored object turns its triangles around; draw both sides rather than lose it.
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        m_Shader.SetSurface(material.Color, material.Emission, material.Unlit);
+        Raylib.DrawMesh(gpu, m_Shader.Material, Matrix4x4.Transpose(model));
+        if (mirrored) Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()
