@@ -29,6 +29,7 @@ internal sealed partial class TweenCore
     {
         tween.Nested = true;
         tween.Playing = true;
+        if (tween.Loops < 0) tween.Loops = 1;
         if (isAppend) m_LastAppendStart = start;
         Insert(new Item { Start = MathF.Max(0f, start), Tween = tween, TweenVersion = tween.Version });
         Duration = MathF.Max(Duration, MathF.Max(0f, start) + tween.TotalDuration);

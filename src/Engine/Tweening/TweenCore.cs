@@ -46,7 +46,7 @@ internal sealed partial class TweenCore
 
     public Action? OnStart, OnUpdate, OnStepComplete, OnComplete, OnKill;
 
-    /// <summary>Ends the loops of a nested tween that would otherwise run for ever inside its sequence.</summary>
+    /// <summary>Seconds from start to finish, delay included (one loop for a tween that loops for ever).</summary>
     public float TotalDuration => Delay + (Loops < 0 ? Duration : Duration * Loops);
 
     public void ResetForUse(TweenKind kind, object? target, EngineObject? owner, float duration)

@@ -113,6 +113,16 @@ public sealed class TweenTests : EngineTest
         Assert.Equal(3, loops);
     }
 
+    [Fact]
+    public void A_tween_that_loops_for_ever_plays_once_inside_a_sequence()
+    {
+        bool after = false;
+        Tweens.Sequence().Append(ValueTween(10f, 0.5f).SetLoops(-1)).AppendCallback(() => after = true);
+        StepSeconds(1f, 0.05f);
+        Assert.True(after);
+        Assert.Equal(10f, m_Value);
+    }
+
     [Theory]
     [InlineData(1, LoopType.Restart, 10f)]
     [InlineData(2, LoopType.Restart, 10f)]
