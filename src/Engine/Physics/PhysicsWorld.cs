@@ -91,7 +91,7 @@ public sealed class PhysicsWorld : IFrameSystem
         jitter.MotionType = rb.MotionType;
         jitter.AffectedByGravity = rb.UseGravity;
         jitter.EnableCcd = rb.ContinuousDetection;
-        var body = new PhysicsBody(jitter, rb.Transform, rb);
+        var body = new PhysicsBody(jitter, rb.Transform, rb) { Group = rb.CollisionGroup };
         rb.Body = body;
         m_Bodies.Add(body);
         m_Moving.Add(body);
@@ -311,30 +311,26 @@ public sealed class PhysicsWorld : IFrameSystem
             jitter.Velocity = ((body.MovePositionTarget - body.CurrentPosition) / dt).ToJitter();
         if (body.HasMoveRotation)
             jitter.AngularVelocity = (AngularVelocityBetween(body.CurrentRotation, body.MoveRotationTarget) / dt).ToJitter();
+        // A moved body goes where it is told for this step; what it carries on joints comes along.
+        if (jitter.MotionType == MotionType.Dynamic) jitter.MotionType = MotionType.Kinematic;
         jitter.SetActivationState(true);
     }
 
     static void FinishMove(PhysicsBody body)
     {
         var jitter = body.Jitter;
-        bool dynamic = !body.Component!.IsKinematic;
-        // Contacts and joints may have pushed a dynamic body off its path; a move is a move.
-        if (body.HasMovePosition)
+        if (!body.Component!.IsKinematic)
         {
-            if (dynamic || Vector3.DistanceSquared(jitter.Position.ToNumerics(), body.MovePositionTarget) > 1e-8f)
-                jitter.Position = body.MovePositionTarget.ToJitter();
-            jitter.Velocity = body.VelocityBeforeMove.ToJitter();
+            jitter.MotionType = MotionType.Dynamic;
+            jitter.SetActivationState(true);
         }
-        if (body.HasMoveRotation)
-        {
-            if (dynamic) jitter.Orientation = body.MoveRotationTarget.ToJitter();
-            jitter.AngularVelocity = body.AngularVelocityBeforeMove.ToJitter();
-        }
+        if (body.HasMovePosition) jitter.Velocity = body.VelocityBeforeMove.ToJitter();
+        if (body.HasMoveRotation) jitter.AngularVelocity = body.AngularVelocityBeforeMove.ToJitter();
         body.HasMovePosition = body.HasMoveRotation = false;
     }
 
     /// <summary>The rotation from <paramref name="from"/> to <paramref name="to"/> as axis times angle.</summary>
-    static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)
+    internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)
     {
         var delta = to * Quaternion.Conjugate(from);
         if (delta.W < 0f) delta = Quaternion.Negate(delta);

@@ -20,6 +20,19 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body;
 
+    int m_CollisionGroup;
+
+    /// <summary>Bodies of one non-zero group pass through each other (the limbs of one ragdoll).</summary>
+    internal int CollisionGroup
+    {
+        get => m_CollisionGroup;
+        set
+        {
+            m_CollisionGroup = value;
+            if (Body is not null) Body.Group = value;
+        }
+    }
+
     public float Mass
     {
         get => m_Mass;

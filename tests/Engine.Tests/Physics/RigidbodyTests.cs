@@ -55,4 +55,22 @@ public class RigidbodyTests : PhysicsTest
         Assert.Equal(before - 1, PhysicsWorld.Current.BodyCount);
         Assert.False(Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY));
     }
+
+    [Fact]
+    public void Between_physics_steps_the_transform_glides_a_step_behind_its_body()
+    {
+        Runtime.Time.FixedDeltaTime = 0.02f;
+        var puck = new GameObject("puck");
+        var rb = Body(puck, gravity: false);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        float last = -1f;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            Step();
+            float x = puck.Transform.Position.X;
+            Assert.True(x > last, $"frame {frame}: {x} after {last}");
+            Assert.True(x <= rb.Position.X + 1e-5f);
+            last = x;
+        }
+    }
 }

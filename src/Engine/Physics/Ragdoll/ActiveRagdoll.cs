@@ -1,0 +1,272 @@
+using System.Numerics;
+using Talvo.Engine.Characters;
+
+namespace Talvo.Engine.Physics.Ragdoll;
+
+/// <summary>How the limbs move: with physics (pulled toward the animation by the pins) or along the animation.</summary>
+public enum RagdollMode { Active, Kinematic }
+
+/// <summary>A dead ragdoll lets go of the animated pose; a living one holds it.</summary>
+public enum RagdollState { Alive, Dead }
+
+/// <summary>
+/// A physics body for an animated <see cref="Humanoid"/>: one limb object per limb, each with a
+/// body, a collider shaped like the limb and a joint to its parent limb, built as children of this
+/// object (which should not move with the character). In kinematic mode the limbs follow the
+/// animated pose, pushing what they meet; in active mode physics moves them, each pulled back
+/// toward the animated pose by its pin, and the character shows where they went.
+/// </summary>
+public sealed class ActiveRagdoll : Component
+{
+    const float MinimumPin = 0.01f;
+    static int s_NextGroup;
+
+    readonly RagdollLimb?[] m_Limbs = new RagdollLimb?[HumanoidRig.BoneCount];
+    readonly List<RagdollLimb> m_LimbList = new();
+    readonly Vector3[] m_AnimatedPositions = new Vector3[HumanoidRig.BoneCount];
+    readonly Quaternion[] m_AnimatedRotations = new Quaternion[HumanoidRig.BoneCount];
+    bool m_ShowingPhysics;
+    Humanoid? m_Character;
+    RagdollMode m_Mode = RagdollMode.Kinematic;
+    RagdollState m_State = RagdollState.Alive;
+    int m_LimbLayer;
+
+    /// <summary>The animated character whose limbs the ragdoll stands for.</summary>
+    public Humanoid? Character
+    {
+        get => m_Character;
+        set
+        {
+            if (IsBuilt) throw new InvalidOperationException($"Ragdoll on '{GameObject.Name}' is built already; its character cannot change.");
+            m_Character = value;
+            if (IsActiveAndEnabled) Build();
+        }
+    }
+
+    /// <summary>Total mass of the limbs, shared out by the limbs' usual weights.</summary>
+    public float Mass { get; set; } = 60f;
+
+    public int LimbLayer
+    {
+        get => m_LimbLayer;
+        set
+        {
+            m_LimbLayer = value;
+            foreach (var limb in m_LimbList) limb.GameObject.Layer = value;
+        }
+    }
+
+    public RagdollMode Mode
+    {
+        get => m_Mode;
+        set
+        {
+            if (m_Mode == value) return;
+            m_Mode = value;
+            ApplyMode();
+        }
+    }
+
+    public RagdollState State
+    {
+        get => m_State;
+        set
+        {
+            if (m_State == value) return;
+            m_State = value;
+            if (value == RagdollState.Alive) PinWeight = 1f;
+        }
+    }
+
+    /// <summary>0..1: how firmly active limbs are pulled to the animated pose.</summary>
+    public float PinWeight { get; set; } = 1f;
+
+    /// <summary>
+    /// How fast the pins let go. A limb's pull is <see cref="PinWeight"/> / (1 + fall-off × its distance
+    /// from the pose), and once dead the pin weight runs out at this rate per second; a high value goes
+    /// limp at once, 0 holds the pose at any distance.
+    /// </summary>
+    public float PinDistanceFalloff { get; set; } = 5f;
+
+    public bool IsBuilt => m_LimbList.Count > 0;
+
+    /// <summary>The limbs in rig order, parents before children.</summary>
+    public IReadOnlyList<RagdollLimb> Limbs => m_LimbList;
+
+    public RagdollLimb? this[HumanBone bone] => m_Limbs[(int)bone];
+
+    /// <summary>The pelvis body, the root of the limb tree.</summary>
+    public Rigidbody? Hip => m_Limbs[(int)HumanBone.Pelvis]?.Body;
+
+    /// <summary>Makes the limbs now, so their objects can be given more components at once.</summary>
+    public void Build()
+    {
+        if (IsBuilt) return;
+        var character = m_Character ?? throw new InvalidOperationException($"Ragdoll on '{GameObject.Name}' has no character to build from.");
+        var rig = character.Rig;
+        foreach (var bone in Enum.GetValues<HumanBone>())
+            if (rig[bone] is null) throw new InvalidOperationException($"Ragdoll on '{GameObject.Name}': the rig of '{character.GameObject.Name}' has no {bone}.");
+
+        int group = Interlocked.Increment(ref s_NextGroup);
+        float shares = 0f;
+        foreach (var bone in Enum.GetValues<HumanBone>()) shares += LimbSetup.MassShare(bone);
+        var surface = new PhysicMaterial(friction: 0.6f);
+        // Enum order puts every parent before its children.
+        foreach (var bone in Enum.GetValues<HumanBone>())
+        {
+            var animated = rig[bone]!;
+            var go = new GameObject("Ragdoll " + bone, Transform) { Layer = m_LimbLayer };
+            go.Transform.SetPositionAndRotation(animated.Position, animated.Rotation);
+            var body = go.AddComponent<Rigidbody>();
+            body.CollisionGroup = group;
+            body.Mass = Mass * LimbSetup.MassShare(bone) / shares;
+            body.IsKinematic = m_Mode == RagdollMode.Kinematic;
+            var collider = AddCollider(go, character.Shape(bone));
+            collider.Material = surface;
+
+            RagdollJoint? joint = null;
+            if (HumanoidRig.ParentOf(bone) is { } parent)
+            {
+                joint = go.AddComponent<RagdollJoint>();
+                joint.ConnectedBody = m_Limbs[(int)parent]!.Body;
+                var centre = character.Shape(bone).Centre;
+                joint.Axis = centre.LengthSquared() > 1e-8f ? Vector3.Normalize(centre) : Vector3.UnitY;
+                (joint.SwingLimit, joint.TwistMin, joint.TwistMax) = LimbSetup.Limits(bone);
+            }
+            var limb = new RagdollLimb(bone, animated, body, collider, joint);
+            m_Limbs[(int)bone] = limb;
+            m_LimbList.Add(limb);
+        }
+    }
+
+    static Collider AddCollider(GameObject go, LimbShape shape)
+    {
+        if (shape.Length <= 2f * shape.Radius + 1e-4f)
+        {
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = shape.Radius;
+            sphere.Center = shape.Centre;
+            return sphere;
+        }
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = shape.Radius;
+        capsule.Height = shape.Length;
+        capsule.Center = shape.Centre;
+        return capsule;
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Character is not null) Build();
+        EngineRuntime.Current.GetSystem<RagdollSystem>().Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        EngineRuntime.Current.GetSystem<RagdollSystem>().Remove(this);
+        RestoreAnimatedPose();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!IsBuilt) return;
+        if (m_Mode == RagdollMode.Kinematic)
+        {
+            foreach (var limb in m_LimbList)
+            {
+                limb.Body.MovePosition(limb.Animated.Position);
+                limb.Body.MoveRotation(limb.Animated.Rotation);
+            }
+            return;
+        }
+        float dt = Time.DeltaTime;
+        if (m_State == RagdollState.Dead && PinWeight > 0f)
+        {
+            PinWeight *= MathF.Exp(-PinDistanceFalloff * dt);
+            if (PinWeight < MinimumPin) PinWeight = 0f;
+        }
+        if (PinWeight <= 0f || dt <= 0f) return;
+        foreach (var limb in m_LimbList) Pin(limb, dt);
+    }
+
+    /// <summary>Blends the limb's velocities toward those that would put it on the animated pose this step.</summary>
+    void Pin(RagdollLimb limb, float dt)
+    {
+        var body = limb.Body;
+        var offset = limb.Animated.Position - body.Position;
+        float weight = PinWeight / (1f + PinDistanceFalloff * offset.Length());
+        if (weight < MinimumPin) return;
+        body.Velocity = Vector3.Lerp(body.Velocity, offset / dt, weight);
+        var turn = PhysicsWorld.AngularVelocityBetween(body.Rotation, limb.Animated.Rotation) / dt;
+        body.AngularVelocity = Vector3.Lerp(body.AngularVelocity, turn, weight);
+    }
+
+    void ApplyMode()
+    {
+        bool kinematic = m_Mode == RagdollMode.Kinematic;
+        float dt = Time.FixedDeltaTime;
+        foreach (var limb in m_LimbList)
+        {
+            limb.Body.IsKinematic = kinematic;
+            // A limb let go keeps the speed it had following the animation.
+            if (!kinematic && limb.Body.Body is { } body)
+                limb.Body.Velocity = (body.CurrentPosition - body.PreviousPosition) / dt;
+        }
+    }
+
+    /// <summary>After the animation wrote its pose: remember it, then show the physics pose instead.</summary>
+    internal void ShowPhysicsPose()
+    {
+        if (!IsBuilt || m_Mode == RagdollMode.Kinematic) return;
+        if (!m_ShowingPhysics)
+        {
+            for (int i = 0; i < m_LimbList.Count; i++)
+            {
+                var animated = m_LimbList[i].Animated;
+                m_AnimatedPositions[i] = animated.LocalPosition;
+                m_AnimatedRotations[i] = animated.LocalRotation;
+            }
+        }
+        foreach (var limb in m_LimbList)
+        {
+            var t = limb.Transform;
+            limb.Animated.SetPositionAndRotation(t.Position, t.Rotation);
+        }
+        m_ShowingPhysics = true;
+    }
+
+    /// <summary>Before the frame: the animated pose goes back, for the pins and the animation to read.</summary>
+    internal void RestoreAnimatedPose()
+    {
+        if (!m_ShowingPhysics) return;
+        for (int i = 0; i < m_LimbList.Count; i++)
+            m_LimbList[i].Animated.SetLocalPositionAndRotation(m_AnimatedPositions[i], m_AnimatedRotations[i]);
+        m_ShowingPhysics = false;
+    }
+}
+
+/// <summary>Hands the character's limbs between the animation and the ragdolls at the frame's edges.</summary>
+internal sealed class RagdollSystem : IFrameSystem
+{
+    readonly List<ActiveRagdoll> m_Ragdolls = new();
+
+    // After every other system's late step, so the animation has written its pose.
+    public int Order => 1000;
+
+    public void Add(ActiveRagdoll ragdoll)
+    {
+        if (!m_Ragdolls.Contains(ragdoll)) m_Ragdolls.Add(ragdoll);
+    }
+
+    public void Remove(ActiveRagdoll ragdoll) => m_Ragdolls.Remove(ragdoll);
+
+    public void BeginFrame()
+    {
+        foreach (var r in m_Ragdolls) r.RestoreAnimatedPose();
+    }
+
+    public void LateUpdate()
+    {
+        foreach (var r in m_Ragdolls) r.ShowPhysicsPose();
+    }
+}
