@@ -94,7 +94,7 @@ public sealed class Spline : Component
     public void Evaluate(double percent, ref SplineSample result) => Curve.Evaluate(percent, ref result);
 
     /// <summary>The curve where it passes control point <paramref name="pointIndex"/>.</summary>
-    public SplineSample Evaluate(int pointIndex) => Curve.Evaluate(Curve.GetPointPercent(pointIndex));
+    public SplineSample EvaluateAtPoint(int pointIndex) => Curve.Evaluate(Curve.GetPointPercent(pointIndex));
 
     public Vector3 EvaluatePosition(double percent) => Curve.EvaluatePosition(percent);
     public double GetPointPercent(int pointIndex) => Curve.GetPointPercent(pointIndex);

@@ -45,7 +45,7 @@ public class SplineTests : EngineTest
         Assert.True(Vector3.Dot(end.Forward, Vector3.Normalize(Curved[^1] - Curved[^2])) > 0.5f);
         Near(start.Forward, Vector3.Transform(Rotation.Forward, start.Rotation));
         Assert.Equal(0f, Vector3.Dot(start.Forward, start.Up), 3);
-        Near(Curved[^1], spline.Evaluate(Curved.Length - 1).Position);
+        Near(Curved[^1], spline.EvaluateAtPoint(Curved.Length - 1).Position);
     }
 
     [Fact]
@@ -114,6 +114,7 @@ public class SplineTests : EngineTest
 
         Near(before + new Vector3(10, 0, 0), spline.Evaluate(0.5).Position);
         Near(Curved[2] + new Vector3(10, 0, 0), spline.GetPoint(2).Position);
+        Near(Curved[2] + new Vector3(10, 0, 0), spline.EvaluateAtPoint(2).Position);
         Near(Curved[2], spline.GetPoint(2, SplineSpace.Local).Position);
     }
 
