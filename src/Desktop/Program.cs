@@ -19,6 +19,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(OptionsParser.Usage);
+            Console.WriteLine("scenes: " + string.Join(", ", BuildList.Scenes.Select(scene => scene.Name)));
             return 0;
         }
         if (!GameSession.TryFindStartScene(BuildList.Scenes, options.Scene, out int startScene, out error)) return Refuse(error, BadCommandLine);
