@@ -34,6 +34,7 @@ internal static class UiPainter
         // Flipped or turned elements must not be culled; the batch is flushed around the switch.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        UIRect? clip = null;
         var canvases = ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -42,12 +43,26 @@ internal static class UiPainter
             {
                 var item = items[i];
                 if (item.Alpha <= 0f) continue;
+                if (item.Clip != clip) clip = Clip(item.Clip);
                 if (item.Graphic is Image image) DrawImage(image, item.Alpha);
                 else if (item.Graphic is Label label) DrawLabel(label, item.Alpha, ui.FocusedInput);
             }
         }
+        if (clip is not null) Clip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Switches the scissor box; raylib flushes what was batched under the old one.</summary>
+    static UIRect? Clip(UIRect? box)
+    {
+        if (box is not { } r) Raylib.EndScissorMode();
+        else
+        {
+            int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.Right) - x, (int)MathF.Ceiling(r.Bottom) - y);
+        }
+        return box;
     }
 
     static void DrawImage(Image image, float alpha)

@@ -85,29 +85,60 @@ public sealed class Canvas : Component
     {
         Layout();
         m_Items.Clear();
-        Visit(Transform, 1f, true, isRoot: true);
+        Visit(Transform, 1f, true, null, isRoot: true);
     }
 
-    void Visit(Transform t, float alpha, bool blocks, bool isRoot)
+    void Visit(Transform t, float alpha, bool blocks, UIRect? clip, bool isRoot)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var components = go.Components;
+        RectTransform? rect = null;
+        LayoutGroup? group = null;
+        ContentSizeFitter? fitter = null;
+        bool masks = false;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!isRoot && c is Canvas) return;
-            if (c is CanvasGroup g && g.IsActiveAndEnabled)
+            if (!c.IsAlive) continue;
+            switch (c)
             {
-                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+                    break;
+                case RectTransform r:
+                    rect = r;
+                    r.Sync();
+                    break;
+                case LayoutGroup l when l.IsActiveAndEnabled: group = l; break;
+                case ContentSizeFitter f when f.IsActiveAndEnabled: fitter = f; break;
+                case RectMask m when m.IsActiveAndEnabled: masks = true; break;
             }
-            else if (c is RectTransform r && r.IsAlive) r.Sync();
         }
+        if (group is not null)
+        {
+            group.Arrange();
+            if (fitter is not null)
+            {
+                fitter.Fit(group);
+                group.Arrange();
+            }
+        }
+        if (masks && rect is not null) clip = Intersect(clip, rect.ScreenRect);
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
-                m_Items.Add(new UIDrawItem(graphic, alpha, blocks));
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), alpha, blocks, isRoot: false);
+                m_Items.Add(new UIDrawItem(graphic, alpha, blocks, clip));
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), alpha, blocks, clip, isRoot: false);
+    }
+
+    static UIRect Intersect(UIRect? outer, UIRect inner)
+    {
+        if (outer is not { } o) return inner;
+        float x = MathF.Max(o.X, inner.X), y = MathF.Max(o.Y, inner.Y);
+        float right = MathF.Min(o.Right, inner.Right), bottom = MathF.Min(o.Bottom, inner.Bottom);
+        return new UIRect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
     }
 
     /// <summary>The canvas this element is drawn on: the nearest one up the tree.</summary>
@@ -122,5 +153,8 @@ public sealed class Canvas : Component
     }
 }
 
-/// <summary>One graphic of a canvas as it is drawn: with the canvas groups' alpha and ray blocking applied.</summary>
-public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool BlocksRaycasts);
+/// <summary>
+/// One graphic of a canvas as it is drawn: with the canvas groups' alpha and ray blocking applied,
+/// and the screen box that masks above it clip it to, if any.
+/// </summary>
+public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, bool BlocksRaycasts, UIRect? Clip);

@@ -108,11 +108,13 @@ public static class UIFactory
         image.RectTransform.SizeDelta = new Vector2(600f, 110f);
         var field = image.GameObject.AddComponent<InputField>();
         field.TargetGraphic = image;
-        var hint = Label(image.Transform, "Placeholder", placeholder, fontSize, textColor.WithAlpha(textColor.A * 0.45f), TextAlignment.Left);
-        hint.RectTransform.Stretch(left: 36f, right: 36f);
-        var text = Label(image.Transform, "Text", string.Empty, fontSize, textColor, TextAlignment.Left);
+        var area = Node(image.Transform, "Text Area").Stretch(left: 36f, right: 36f);
+        area.GameObject.AddComponent<RectMask>();
+        var hint = Label(area.Transform, "Placeholder", placeholder, fontSize, textColor.WithAlpha(textColor.A * 0.45f), TextAlignment.Left);
+        hint.RectTransform.Stretch();
+        var text = Label(area.Transform, "Text", string.Empty, fontSize, textColor, TextAlignment.Left);
         text.Wrap = false;
-        text.RectTransform.Stretch(left: 36f, right: 36f);
+        text.RectTransform.Stretch();
         field.TextComponent = text;
         field.Placeholder = hint;
         return field;

@@ -83,6 +83,7 @@ public sealed class UISystem : IFrameSystem
             {
                 var item = items[i];
                 if (!item.BlocksRaycasts || !item.Graphic.RaycastTarget || !item.Graphic.IsAlive) continue;
+                if (item.Clip is { } clip && !clip.Contains(screen)) continue;
                 if (item.Graphic.RectTransform.ContainsScreenPoint(screen)) return item.Graphic;
             }
         }

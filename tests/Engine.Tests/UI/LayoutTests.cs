@@ -90,3 +90,56 @@ public class LayoutTests : UITest
         Assert.Equal(h, r.Height, 2);
     }
 }
+
+public class LayoutGroupTests : UITest
+{
+    [Fact]
+    public void Column_stacks_children_with_padding_and_spacing_and_the_fitter_grows_to_fit()
+    {
+        var list = UIFactory.Node(Canvas.Transform, "List").Place(Vector2.Zero, Vector2.Zero, new Vector2(500f, 100f));
+        var group = list.GameObject.AddComponent<LayoutGroup>();
+        group.Padding = new Vector4(10f, 20f, 10f, 30f);
+        group.Spacing = new Vector2(0f, 5f);
+        group.ControlChildSize = true;
+        list.GameObject.AddComponent<ContentSizeFitter>();
+        var rows = new RectTransform[3];
+        for (int i = 0; i < 3; i++) rows[i] = UIFactory.Node(list.Transform, "Row " + i).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(50f, 40f + i * 10f));
+        rows[1].GameObject.SetActive(false);
+
+        UISystem.Current.Refresh();
+
+        Assert.Equal(new UIRect(10f, 20f, 480f, 40f), UnitsOf(rows[0]));
+        Assert.Equal(new UIRect(10f, 65f, 480f, 60f), UnitsOf(rows[2]));
+        Assert.Equal(new Vector2(500f, 20f + 40f + 5f + 60f + 30f), list.Size);
+    }
+
+    [Theory]
+    // columns (0 = as many as fit), alignment, expected x of the first cell and y of the fifth
+    [InlineData(0, LayoutAlignment.Start, 0f, 110f)]
+    [InlineData(2, LayoutAlignment.Center, 100f, 220f)]
+    public void Grid_fills_rows_of_equal_cells(int columns, LayoutAlignment alignment, float firstX, float fifthY)
+    {
+        var grid = UIFactory.Node(Canvas.Transform, "Grid").Place(Vector2.Zero, Vector2.Zero, new Vector2(410f, 400f));
+        var group = grid.GameObject.AddComponent<LayoutGroup>();
+        group.Direction = LayoutDirection.Grid;
+        group.CellSize = new Vector2(100f, 100f);
+        group.Spacing = new Vector2(10f, 10f);
+        group.Columns = columns;
+        group.ChildAlignment = alignment;
+        var cells = new RectTransform[5];
+        for (int i = 0; i < 5; i++) cells[i] = UIFactory.Node(grid.Transform, "Cell " + i);
+
+        UISystem.Current.Refresh();
+
+        Assert.Equal(firstX, UnitsOf(cells[0]).X, 3);
+        Assert.Equal(fifthY, UnitsOf(cells[4]).Y, 3);
+        Assert.Equal(new Vector2(100f, 100f), cells[4].Size);
+    }
+
+    /// <summary>The element's box in canvas units (the test canvas draws at half scale).</summary>
+    static UIRect UnitsOf(RectTransform rect)
+    {
+        var r = rect.ScreenRect;
+        return new UIRect(r.X * 2f, r.Y * 2f, r.Width * 2f, r.Height * 2f);
+    }
+}

@@ -80,6 +80,19 @@ public class RoutingTests : UITest
     }
 
     [Fact]
+    public void A_mask_clips_what_fingers_can_hit()
+    {
+        var viewport = UIFactory.Node(Canvas.Transform, "Viewport").Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(200f, 60f));
+        viewport.GameObject.AddComponent<RectMask>();
+        var (_, clicks) = CountingButton(viewport.Transform, Vector2.Zero);
+
+        Tap(new Vector2(100f, 60f));
+        Tap(new Vector2(100f, 90f));
+        Assert.Equal(1, clicks());
+        Assert.False(Runtime.Input.IsOverUI(new Vector2(100f, 90f)));
+    }
+
+    [Fact]
     public void Disabled_button_is_tinted_and_pressed_button_darkened()
     {
         var (button, clicks) = CountingButton(Canvas.Transform, new Vector2(100f, 100f));
