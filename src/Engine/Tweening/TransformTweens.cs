@@ -15,6 +15,7 @@ public static class TransformTweens
     public static Tween TweenLocalPositionY(this Transform t, float y, float duration) => Vector(TweenKind.LocalPosition, t, new Vector3(0f, y, 0f), 2, duration);
     public static Tween TweenLocalPositionZ(this Transform t, float z, float duration) => Vector(TweenKind.LocalPosition, t, new Vector3(0f, 0f, z), 4, duration);
 
+    /// <summary>Tweens the local scale.</summary>
     public static Tween TweenScale(this Transform t, Vector3 to, float duration) => Vector(TweenKind.Scale, t, to, 0, duration);
     public static Tween TweenScale(this Transform t, float to, float duration) => Vector(TweenKind.Scale, t, new Vector3(to), 0, duration);
 

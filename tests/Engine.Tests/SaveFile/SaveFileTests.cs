@@ -23,6 +23,7 @@ public sealed class SaveFileTests : EngineTest
         public List<int> Scores = new();
         public Dictionary<World, WorldState> Worlds = new();
         public Dictionary<string, int> Items = new();
+        public Dictionary<int, World> ByItemId = new();
     }
 
     string FilePath => Path.Combine(DataDir, KeyedSaveFile.DefaultFileName);
@@ -37,6 +38,7 @@ public sealed class SaveFileTests : EngineTest
         Scores = { 3, 1, 4 },
         Worlds = { [World.SET_1] = new WorldState { CurrentPaletteIndex = 2, AppliedPaletteCount = 5 }, [World.SET_2] = new WorldState() },
         Items = { ["bow"] = 1 },
+        ByItemId = { [12] = World.SET_2 },
     };
 
     [Fact]
@@ -59,6 +61,7 @@ public sealed class SaveFileTests : EngineTest
         Assert.Equal(2, back.Worlds[World.SET_1].CurrentPaletteIndex);
         Assert.Equal(5, back.Worlds[World.SET_1].AppliedPaletteCount);
         Assert.Equal(1, back.Items["bow"]);
+        Assert.Equal(World.SET_2, back.ByItemId[12]);
         Assert.Equal("Dummy", reopened.Load("Dummy", ""));
         Assert.Equal(250, reopened.Load("cost", 0));
         Assert.Equal(new[] { "payload", "Dummy", "cost" }, reopened.Keys);
