@@ -70,4 +70,7 @@ public static class EngineObjectExtensions
 {
     /// <summary>The one alive test: false for null and for destroyed objects.</summary>
     public static bool Alive(this EngineObject? obj) => obj is not null && obj.IsAlive;
+
+    /// <summary>The same test for a transform: alive while its object is.</summary>
+    public static bool Alive(this Transform? transform) => transform is not null && transform.GameObject.IsAlive;
 }

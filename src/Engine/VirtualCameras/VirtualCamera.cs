@@ -79,15 +79,15 @@ public sealed class VirtualCamera : Component
         var rotation = AimRotation(position, deltaTime);
         m_StateValid = true;
         m_Raw = new CameraState(position, rotation, FieldOfView);
-        if (Present(Follow)) Transform.Position = position;
-        if (Present(LookAt)) Transform.Rotation = rotation;
+        if (Follow.Alive()) Transform.Position = position;
+        if (LookAt.Alive()) Transform.Rotation = rotation;
         m_State = Noise is { } noise ? noise.Apply(m_Raw, deltaTime) : m_Raw;
         return m_State;
     }
 
     Vector3 BodyPosition(float deltaTime)
     {
-        if (!Present(Follow)) return Transform.Position;
+        if (!Follow.Alive()) return Transform.Position;
         var binding = BindingRotation(Follow!);
         var desired = Follow!.Position + Vector3.Transform(FollowOffset, binding);
         if (!m_StateValid) return desired;
@@ -99,7 +99,7 @@ public sealed class VirtualCamera : Component
 
     Quaternion AimRotation(Vector3 position, float deltaTime)
     {
-        if (!Present(LookAt)) return Transform.Rotation;
+        if (!LookAt.Alive()) return Transform.Rotation;
         var aimPoint = LookAt!.Position + Vector3.Transform(LookAtOffset, LookAt.Rotation);
         var desired = Rotation.LookRotation(aimPoint - position, Vector3.UnitY);
         if (!m_StateValid) return desired;
@@ -113,7 +113,6 @@ public sealed class VirtualCamera : Component
         _ => Rotation.Euler(0f, target.EulerAngles.Y, 0f),
     };
 
-    static bool Present(Transform? target) => target is not null && target.GameObject.IsAlive;
 
     // Fraction of the remaining gap closed this frame: about 99% after `damping` seconds.
     static float Settle(float damping, float deltaTime)
