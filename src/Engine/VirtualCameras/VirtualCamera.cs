@@ -113,7 +113,6 @@ public sealed class VirtualCamera : Component
         _ => Rotation.Euler(0f, target.EulerAngles.Y, 0f),
     };
 
-
     // Fraction of the remaining gap closed this frame: about 99% after `damping` seconds.
     static float Settle(float damping, float deltaTime)
         => damping <= 0f ? 1f : 1f - MathF.Exp(-4.6f * deltaTime / damping);
