@@ -6,13 +6,14 @@ namespace Talvo.Desktop.Rendering;
 
 /// <summary>
 /// The one surface shader: a soft directional light over a sky-tinted ambient, the material's colour
-/// times the vertex colour, emission, an unlit switch and distance fog.
+/// times the vertex colour and its texture, emission, an unlit switch and distance fog.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
@@ -21,8 +22,10 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 tint;
+        out vec2 uv;
         void main()
         {
+            uv = vertexTexCoord;
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             tint = vertexColor;
@@ -35,6 +38,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 tint;
+        in vec2 uv;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -48,7 +53,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * tint;
+            vec4 base = colDiffuse * tint * texture(texture0, uv);
             vec3 n = length(worldNormal) > 1e-4 ? normalize(worldNormal) : vec3(0.0, 1.0, 0.0);
             // Wrapped diffuse keeps the side away from the light soft instead of black.
             float wrapped = max((dot(n, -lightDirection) + 0.35) / 1.35, 0.0);
@@ -97,9 +102,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets one surface's look before its draw.</summary>
-    public void SetSurface(Color color, Color emission, bool unlit)
+    public void SetSurface(Color color, Texture2D texture, Color emission, bool unlit)
     {
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(color);
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var shader = m_Material.Shader;
         Raylib.SetShaderValue(shader, m_Emission, Rgb(emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);

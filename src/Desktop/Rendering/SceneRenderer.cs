@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly LitShader m_Shader = new();
     readonly MeshCache m_Meshes = new();
     readonly ShadowGround m_Ground = new();
+    readonly MaterialTextures m_Textures;
     int m_Frame;
     MeshRenderer[] m_SeeThrough = new MeshRenderer[64];
     float[] m_SeeThroughDepth = new float[64];
@@ -34,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Renderers = runtime.GetSystem<Registry<MeshRenderer>>();
         m_Shadows = runtime.GetSystem<Registry<BlobShadow>>();
         m_Settings = runtime.GetSystem<RenderSettings>();
+        m_Textures = new MaterialTextures(runtime.Options.AssetsRoot);
     }
 
     public int UploadedMeshes => m_Meshes.Count;
@@ -113,7 +115,7 @@ internal sealed class SceneRenderer : IDisposable
         // A mirrored object turns its triangles around; draw both sides rather than lose it.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        m_Shader.SetSurface(material.Color, material.Emission, material.Unlit);
+        m_Shader.SetSurface(material.Color, m_Textures.Get(material.Texture), material.Emission, material.Unlit);
         Raylib.DrawMesh(gpu, m_Shader.Material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }
@@ -121,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_Meshes.Dispose();
+        m_Textures.Dispose();
         m_Shader.Dispose();
     }
 }
