@@ -123,7 +123,9 @@ public sealed class UISystem : IFrameSystem
         {
             if (Live(d.DownHandler)) (d.DownHandler as IPointerUpHandler)?.OnPointerUp(d);
             if (d.Dragging && Live(d.DragHandler)) (d.DragHandler as IEndDragHandler)?.OnEndDrag(d);
-            if (Live(d.ClickHandler) && FindHandler<IPointerClickHandler>(Raycast(finger.ScreenPosition)?.GameObject) == d.ClickHandler)
+            // A drag that something else took up is no click.
+            bool draggedAway = d.Dragging && d.DragHandler != d.ClickHandler;
+            if (!draggedAway && Live(d.ClickHandler) && FindHandler<IPointerClickHandler>(Raycast(finger.ScreenPosition)?.GameObject) == d.ClickHandler)
                 ((IPointerClickHandler)d.ClickHandler!).OnPointerClick(d);
         }
     }

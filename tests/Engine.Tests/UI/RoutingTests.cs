@@ -126,6 +126,19 @@ public class RoutingTests : UITest
         Fingers.Release();
         Step();
         Assert.Equal("down begin drag up end", recorder.Log);
+
+        // A button on the pad: a drag that starts on it scrolls the pad and does not click it.
+        var (_, clicks) = CountingButton(pad.Transform, new Vector2(100f, 100f));
+        Fingers.Press(new Vector2(100f, 75f));
+        Step();
+        Fingers.MoveBy(new Vector2(0f, 15f));
+        Step();
+        Fingers.MoveBy(new Vector2(0f, -15f));
+        Step();
+        Fingers.Release();
+        Step();
+        Assert.Equal(0, clicks());
+        Assert.Equal("down begin drag up end begin drag drag end", recorder.Log);
     }
 
     sealed class DragRecorder : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
