@@ -76,11 +76,13 @@ internal sealed class SceneRenderer : IDisposable
     void DrawOpaque(Camera camera)
     {
         m_SeeThroughCount = 0;
+        var frustum = ViewFrustum.Of(camera);
         var renderers = m_Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Visible || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            if (!frustum.MayShow(renderer.Mesh!, renderer.Transform.LocalToWorldMatrix)) continue;
             var material = renderer.SharedMaterial ?? s_Fallback;
             if (material.Color.A < 0.999f)
             {
