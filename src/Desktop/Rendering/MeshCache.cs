@@ -23,8 +23,6 @@ internal sealed unsafe class MeshCache : IDisposable
     readonly Dictionary<EngineMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineMesh> m_Stale = new();
 
-    public int Count => m_Entries.Count;
-
     /// <summary>The GPU copy of a mesh, or false for a mesh with nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, int frame, out Mesh gpu)
     {

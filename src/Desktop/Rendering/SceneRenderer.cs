@@ -38,8 +38,6 @@ internal sealed class SceneRenderer : IDisposable
         m_Textures = new MaterialTextures(runtime.Options.AssetsRoot);
     }
 
-    public int UploadedMeshes => m_Meshes.Count;
-
     public void Draw(int width, int height)
     {
         m_Frame++;
