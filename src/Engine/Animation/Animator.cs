@@ -31,7 +31,7 @@ public sealed class Animator : Component
         set
         {
             m_Controller = value;
-            if (m_Bound) Bind();
+            if (m_Bound) BindController();
         }
     }
 
@@ -54,15 +54,25 @@ public sealed class Animator : Component
     void Bind()
     {
         m_Bound = true;
-        m_Rig ??= GetComponent<HumanoidRig>() ?? GetComponentInChildren<HumanoidRig>(includeInactive: true);
         AimRig ??= GetComponent<AimRig>();
-        if (m_Rig is not null)
+        // The rest pose is taken once: later binds find the limbs already posed.
+        if (m_Rig is null)
         {
-            for (int i = 0; i < HumanoidRig.BoneCount; i++)
-                m_RestRotations[i] = m_Rig[(HumanBone)i]?.LocalRotation ?? Quaternion.Identity;
-            m_PelvisRest = m_Rig[HumanBone.Pelvis]?.LocalPosition ?? Vector3.Zero;
+            m_Rig = GetComponent<HumanoidRig>() ?? GetComponentInChildren<HumanoidRig>(includeInactive: true);
+            if (m_Rig is not null) CaptureRest(m_Rig);
         }
+        BindController();
+    }
 
+    void CaptureRest(HumanoidRig rig)
+    {
+        for (int i = 0; i < HumanoidRig.BoneCount; i++)
+            m_RestRotations[i] = rig[(HumanBone)i]?.LocalRotation ?? Quaternion.Identity;
+        m_PelvisRest = rig[HumanBone.Pelvis]?.LocalPosition ?? Vector3.Zero;
+    }
+
+    void BindController()
+    {
         m_ParameterIndex.Clear();
         var parameters = m_Controller?.Parameters ?? [];
         m_Types = new AnimatorParameterType[parameters.Count];

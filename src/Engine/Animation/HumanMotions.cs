@@ -79,12 +79,12 @@ public static class HumanMotions
         return clip;
     }
 
-    // Aiming: the chest turns right so the bow shoulder leads; the bow arm points ahead and the
+    // Aiming: the chest turns side-on so the bow shoulder leads; the bow arm points ahead and the
     // string hand is drawn back to the cheek.
     static PoseKey AimArms(PoseKey key, float sway = 0f) => key
-        .Bone(Spine, -4f + sway, -42f).Bone(Head, 2f, 40f)
-        .Bone(UpperArmLeft, 88f + sway, 44f, -4f).Bone(LowerArmLeft, 4f)
-        .Bone(UpperArmRight, 6f, 30f, 92f).Bone(LowerArmRight, 150f);
+        .Bone(Spine, -4f + sway, -80f).Bone(Head, 2f, 72f)
+        .Bone(UpperArmLeft, 88f + sway, 65f, -4f).Bone(LowerArmLeft, 4f)
+        .Bone(UpperArmRight, 6f, 12f, 92f).Bone(LowerArmRight, 162f);
 
     public static PoseClip AimStand()
     {
@@ -98,7 +98,7 @@ public static class HumanMotions
     {
         var clip = new PoseClip("Aim Slide", 1.2f, loop: true);
         static PoseKey Slide(PoseKey k, float lift) => AimArms(k)
-            .Bone(Pelvis, 16f).Bone(Spine, 14f, -40f)
+            .Bone(Pelvis, 16f).Bone(Spine, 14f, -80f)
             .Bone(UpperLegLeft, 78f, 0f, -6f).Bone(LowerLegLeft, -8f).Bone(UpperLegRight, 62f, 0f, 8f).Bone(LowerLegRight, -75f)
             .Pelvis(0f, -0.52f + lift, 0.05f);
         Slide(clip.Key(0f), 0f);
@@ -121,7 +121,7 @@ public static class HumanMotions
     {
         var clip = new PoseClip("Aim Leap", 0.9f, loop: true);
         static PoseKey Leap(PoseKey k, float lift) => AimArms(k)
-            .Bone(Spine, 8f, -40f)
+            .Bone(Spine, 8f, -80f)
             .Bone(UpperLegLeft, 70f).Bone(LowerLegLeft, -95f).Bone(UpperLegRight, -35f).Bone(LowerLegRight, -70f)
             .Pelvis(0f, 0.28f + lift, 0f);
         Leap(clip.Key(0f), 0f);
@@ -134,11 +134,11 @@ public static class HumanMotions
     {
         var clip = new PoseClip("Shoot", 0.35f, loop: false).Only(s_UpperBody);
         AimArms(clip.Key(0f));
-        clip.Key(0.3f).Bone(Spine, 2f, -38f).Bone(Head, 4f, 38f)
-            .Bone(UpperArmLeft, 96f, 44f, -4f).Bone(LowerArmLeft, 0f)
+        clip.Key(0.3f).Bone(Spine, 2f, -76f).Bone(Head, 4f, 70f)
+            .Bone(UpperArmLeft, 96f, 65f, -4f).Bone(LowerArmLeft, 0f)
             .Bone(UpperArmRight, -10f, -10f, 100f).Bone(LowerArmRight, 40f);
-        clip.Key(1f).Bone(Spine, -4f, -36f).Bone(Head, 2f, 36f)
-            .Bone(UpperArmLeft, 88f, 44f, -4f).Bone(LowerArmLeft, 6f)
+        clip.Key(1f).Bone(Spine, -4f, -72f).Bone(Head, 2f, 66f)
+            .Bone(UpperArmLeft, 88f, 65f, -4f).Bone(LowerArmLeft, 6f)
             .Bone(UpperArmRight, -4f, -6f, 70f).Bone(LowerArmRight, 60f);
         return clip;
     }

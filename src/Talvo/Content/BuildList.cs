@@ -15,5 +15,6 @@ public static class BuildList
         new SceneDefinition(EngineDemoScene.Name, EngineDemoScene.Build),
         new SceneDefinition(PackagesDemoScene.Name, PackagesDemoScene.Build),
         new SceneDefinition(UiDemoScene.Name, UiDemoScene.Build),
+        new SceneDefinition(CharactersDemoScene.Name, CharactersDemoScene.Build),
     ];
 }

@@ -121,6 +121,20 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_new_controller_poses_from_the_same_rest_pose()
+    {
+        var up = new AnimatorController("up");
+        up.AddLayer("Base").AddState("Up", ArmAt("up", 90f));
+        var (animator, rig) = Character(up);
+        Step();
+        var down = new AnimatorController("down");
+        down.AddLayer("Base").AddState("Down", ArmAt("down", 0f));
+        animator.Controller = down;
+        Step();
+        Assert.Equal(0f, ArmPitch(rig), 1);
+    }
+
+    [Fact]
     public void With_the_pose_withheld_the_limbs_stay_where_something_else_put_them()
     {
         var controller = new AnimatorController("c");

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Talvo.Content.Characters;
+using Talvo.Engine;
+using Talvo.Engine.Animation;
+using Talvo.Engine.Characters;
+using Talvo.Engine.Particles;
+using Talvo.Engine.Rendering;
+
+namespace Talvo.Content.Demos;
+
+/// <summary>
+/// "characters-demo": the archer between two enemies on little stages, each cycling through its
+/// poses; sparks fly at each release and each strike, and a trail circles the group. Drag to orbit.
+/// </summary>
+public static class CharactersDemoScene
+{
+    public const string Name = "characters-demo";
+
+    static readonly Color Sky = Color.FromHex("#C9E0EE");
+
+    public static void Build(Scene scene)
+    {
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogColor = Sky;
+        settings.FogStart = 12f;
+        settings.FogEnd = 40f;
+        settings.AmbientColor = Color.FromHex("#7A87A0");
+
+        var cameraObject = new GameObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearColor = Sky;
+        camera.FieldOfView = 50f;
+        var orbit = cameraObject.AddComponent<OrbitCamera>();
+        orbit.Target = new Vector3(0f, 1.2f, 0.6f);
+        orbit.Distance = 8.4f;
+        orbit.Yaw = 196f;
+        orbit.Pitch = 14f;
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -1f, 0.55f));
+        sun.Color = Color.FromHex("#FFF3E0");
+        sun.Intensity = 0.8f;
+
+        var ground = Primitives.Create(PrimitiveType.Plane, new Material("Ground", Color.FromHex("#A4CB92")), "Ground");
+        ground.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+
+        var archer = Stage("Archer", CharacterLooks.Archer(), new Vector3(0f, 0f, 0f), "#F1E3C6", ArcherAnimation.Create());
+        GiveBow(archer);
+        var aim = archer.GameObject.AddComponent<AimRig>();
+        aim.AimPoint = archer.Transform.Position + new Vector3(0f, 1.4f, -12f);
+        archer.GetComponent<Animator>()!.AimRig = aim;
+        archer.GameObject.AddComponent<ArcherShowcase>().Sparks = Sparks(archer.HandRight, "#FFE08A");
+
+        var brute = Stage("Brute", CharacterLooks.Brute(), new Vector3(-1.35f, 0f, 2.2f), "#E9D3D0", EnemyAnimation.Create());
+        brute.GameObject.AddComponent<EnemyShowcase>().Sparks = Sparks(brute.HandRight, "#FF8A5C");
+        var raider = Stage("Raider", CharacterLooks.Raider(), new Vector3(1.35f, 0f, 2.2f), "#DCD3EC", EnemyAnimation.Create());
+        var raiderShow = raider.GameObject.AddComponent<EnemyShowcase>();
+        raiderShow.Sparks = Sparks(raider.HandLeft, "#B58CFF");
+        raiderShow.Offset = 2.5f;
+
+        var comet = new GameObject("Comet");
+        comet.AddComponent<Circler>();
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.Time = 0.6f;
+        trail.StartWidth = 0.14f;
+        trail.StartColor = Color.FromHex("#FFFFFFE6");
+        trail.EndColor = Color.FromHex("#7FD6FF00");
+        var glow = comet.AddComponent<ParticleSystem>();
+        glow.Looping = true;
+        glow.EmissionRate = 30f;
+        glow.StartLifetime = new FloatRange(0.3f, 0.6f);
+        glow.StartSpeed = new FloatRange(0.1f, 0.4f);
+        glow.StartSize = new FloatRange(0.1f, 0.2f);
+        glow.Shape = ParticleShape.Sphere(0.05f);
+        glow.SimulationSpace = SimulationSpace.World;
+        glow.Blend = ParticleBlend.Additive;
+        glow.StartColor = Color.FromHex("#9FE3FF");
+        glow.ColorOverLifetime = ParticleGradient.FadeOut(0.2f);
+        glow.SizeOverLifetime = ParticleCurve.Linear(1f, 0.2f);
+    }
+
+    static Humanoid Stage(string name, HumanoidLook look, Vector3 at, string stageColor, AnimatorController controller)
+    {
+        var stage = Primitives.Create(PrimitiveType.Cylinder, new Material(name + " stage", Color.FromHex(stageColor)), name + " Stage");
+        stage.Transform.Position = at + new Vector3(0f, 0.06f, 0f);
+        stage.Transform.LocalScale = new Vector3(1.6f, 0.06f, 1.6f);
+
+        var humanoid = HumanoidBuilder.Build(name, look);
+        humanoid.Transform.Position = at + new Vector3(0f, 0.12f, 0f);
+        humanoid.Transform.Rotation = Rotation.Euler(0f, at.X * 12f, 0f);
+        humanoid.GameObject.AddComponent<Animator>().Controller = controller;
+        var shadow = humanoid.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
+        shadow.Radius = 0.45f;
+        shadow.GroundHeight = at.Y + 0.125f;
+        return humanoid;
+    }
+
+    static void GiveBow(Humanoid archer)
+    {
+        var wood = new Material("Bow", Color.FromHex("#8A5A34"));
+        var bow = new GameObject("Bow", archer.HandLeft);
+        // The bow stands along the hand's up axis, bellied forward.
+        for (int half = -1; half <= 1; half += 2)
+        {
+            var limb = Primitives.Create(PrimitiveType.Cylinder, wood, "Bow limb", bow.Transform);
+            limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.05f);
+            limb.Transform.LocalRotation = Rotation.Euler(half * -20f, 0f, 0f);
+            limb.Transform.LocalScale = new Vector3(0.04f, 0.24f, 0.04f);
+        }
+        var grip = Primitives.Create(PrimitiveType.Sphere, wood, "Grip", bow.Transform);
+        grip.Transform.LocalScale = new Vector3(0.07f, 0.12f, 0.07f);
+        var line = bow.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.SetPositions([new Vector3(0f, 0.44f, 0.2f), new Vector3(0f, -0.44f, 0.2f)]);
+        line.StartWidth = line.EndWidth = 0.012f;
+        line.StartColor = line.EndColor = Color.FromHex("#F5F0E6");
+    }
+
+    static ParticleSystem Sparks(Transform at, string color)
+    {
+        var go = new GameObject("Sparks", at);
+        var sparks = go.AddComponent<ParticleSystem>();
+        sparks.PlayOnAwake = false;
+        sparks.Duration = 0.3f;
+        sparks.Bursts.Add(new ParticleBurst(0f, 24));
+        sparks.StartLifetime = new FloatRange(0.35f, 0.7f);
+        sparks.StartSpeed = new FloatRange(2f, 5f);
+        sparks.StartSize = new FloatRange(0.05f, 0.11f);
+        sparks.Shape = ParticleShape.Sphere(0.05f);
+        sparks.GravityModifier = 0.6f;
+        sparks.Drag = 1.5f;
+        sparks.SimulationSpace = SimulationSpace.World;
+        sparks.RenderMode = ParticleRenderMode.Stretched;
+        sparks.Blend = ParticleBlend.Additive;
+        sparks.StartColors = [Color.FromHex(color), Color.White];
+        sparks.ColorOverLifetime = ParticleGradient.FadeOut(0.4f);
+        return sparks;
+    }
+}
