@@ -11,7 +11,7 @@ namespace Talvo.Desktop.UI;
 /// Draws every active canvas over the 3D scene, in sort order: images as textured triangles (so
 /// fills, rounded corners and turned elements come out right), labels glyph by glyph at the
 /// positions the engine laid out, with canvas-group alpha and the selectables' tints applied.
-/// It also hands the window's typing to the input field being edited.
+/// It also hands the window's typing to the input field being edited and its wheel to scroll views.
 /// </summary>
 internal static class UiPainter
 {
@@ -29,6 +29,7 @@ internal static class UiPainter
         if (ui.FontMetrics != s_Fonts) ui.FontMetrics = s_Fonts;
 
         UiKeyboard.Feed(ui);
+        UiWheel.Feed(ui);
         ui.Refresh();
 
         // Flipped or turned elements must not be culled; the batch is flushed around the switch.

@@ -93,10 +93,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         float scale = list.ScaleFactor;
         var screen = RectTransform.ScreenRect;
         float itemHeight = screen.Height / scale;
-        const float pad = 8f;
-        var size = new Vector2(screen.Width / scale, Options.Count * itemHeight + 2f * pad);
-        var below = new Vector2(screen.X / scale, screen.Bottom / scale + pad);
-        var at = below.Y + size.Y <= list.Size.Y ? below : new Vector2(below.X, screen.Y / scale - pad - size.Y);
+        const float pad = 8f, margin = 24f;
+        float width = screen.Width / scale;
+        float wanted = Options.Count * itemHeight + 2f * pad;
+        float top = screen.Y / scale, bottom = screen.Bottom / scale;
+        float roomBelow = list.Size.Y - bottom - pad - margin, roomAbove = top - pad - margin;
+        bool below = wanted <= roomBelow || roomBelow >= roomAbove;
+        // Whole items only, so a long list ends on an item's edge.
+        int shown = Math.Clamp((int)MathF.Floor(((below ? roomBelow : roomAbove) - 2f * pad) / itemHeight), 1, Options.Count);
+        float height = shown * itemHeight + 2f * pad;
+        var at = new Vector2(screen.X / scale, below ? bottom + pad : top - pad - height);
+        var size = new Vector2(width, height);
 
         var shadow = UIFactory.Image(list.Transform, "Shadow", new Color(0.1f, 0.12f, 0.2f, 0.16f));
         shadow.CornerRadius = 22f;
@@ -104,19 +111,37 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var panel = UIFactory.Image(list.Transform, "List", ListColor);
         panel.CornerRadius = 16f;
         panel.RectTransform.Place(Vector2.Zero, at, size);
+
+        var viewport = UIFactory.Node(panel.Transform, "Viewport").Stretch(0f, pad, 0f, pad);
+        viewport.GameObject.AddComponent<RectMask>();
+        var scroll = viewport.GameObject.AddComponent<ScrollView>();
+        var content = UIFactory.Node(viewport.Transform, "Content");
+        content.AnchorMin = Vector2.Zero;
+        content.AnchorMax = new Vector2(1f, 0f);
+        content.Pivot = Vector2.Zero;
+        content.SizeDelta = new Vector2(0f, Options.Count * itemHeight);
+        scroll.Content = content;
+
         float fontSize = CaptionText.Alive() ? CaptionText!.FontSize : 36f;
+        RectTransform? chosen = null;
         for (int i = 0; i < Options.Count; i++)
         {
             int index = i;
-            var item = UIFactory.Button(panel.Transform, "Item " + i, Options[i], i == m_Value ? SelectedItemColor : Color.Clear, ItemTextColor, fontSize);
+            var item = UIFactory.Button(content.Transform, "Item " + i, Options[i], i == m_Value ? SelectedItemColor : Color.Clear, ItemTextColor, fontSize);
             ((Image)item.TargetGraphic!).CornerRadius = 12f;
-            item.RectTransform.Place(Vector2.Zero, new Vector2(pad, pad + i * itemHeight), new Vector2(size.X - 2f * pad, itemHeight));
+            item.RectTransform.AnchorMin = new Vector2(0f, 0f);
+            item.RectTransform.AnchorMax = new Vector2(1f, 0f);
+            item.RectTransform.Pivot = Vector2.Zero;
+            item.RectTransform.SizeDelta = new Vector2(-2f * pad, itemHeight);
+            item.RectTransform.AnchoredPosition = new Vector2(pad, i * itemHeight);
             var label = item.GetComponentInChildren<Label>()!;
             label.Alignment = TextAlignment.Left;
             label.Bold = i == m_Value;
             label.RectTransform.Stretch(left: 24f, right: 24f);
             item.OnClick.AddListener(() => { Value = index; Hide(); });
+            if (i == m_Value) chosen = item.RectTransform;
         }
+        if (chosen is not null) scroll.ScrollIntoView(chosen);
     }
 
     public void Hide()

@@ -96,3 +96,33 @@ public class WidgetTests : UITest
         Assert.Equal(0.4f, Assert.Single(Canvas.DrawItems).Alpha, 5);
     }
 }
+
+public class ScrollViewTests : UITest
+{
+    [Fact]
+    public void Long_dropdown_list_fits_the_screen_and_scrolls_to_later_options()
+    {
+        var options = Enumerable.Range(1, 40).Select(i => "Level " + i).ToList();
+        var dropdown = UIFactory.Dropdown(Canvas.Transform, "Levels", options, Color.White, Color.Black);
+        dropdown.RectTransform.Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(600f, 100f));
+        Tap(new Vector2(200f, 75f));
+
+        var view = EngineObject.FindObjectOfType<ScrollView>()!;
+        var viewport = view.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(viewport.Bottom <= 960f);
+        Assert.Equal(40 * 100f - viewport.Height * 2f, view.MaxOffset, 1);
+
+        // Drag the list up by 400 pixels: 800 units, eight items; the option then under the finger is chosen by a tap.
+        Fingers.Press(new Vector2(200f, 800f));
+        Step();
+        for (int i = 0; i < 4; i++) { Fingers.MoveBy(new Vector2(0f, -100f)); Step(); }
+        Fingers.Release();
+        Step();
+        Assert.True(dropdown.IsExpanded, "a drag is no click");
+        Assert.Equal(800f, view.Offset, 1);
+
+        // Item k spans y = 108 + 50k - 400 .. +50 pixels; y = 233 lies in item 10.
+        Tap(new Vector2(200f, 233f));
+        Assert.Equal(10, dropdown.Value);
+    }
+}
