@@ -4,16 +4,18 @@ public sealed class WindowHostTests : IDisposable
 {
     readonly string m_Dir = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
 
-    [Fact]
-    public void Without_a_display_the_window_refuses_with_one_line_and_a_failure_code()
+    [Theory]
+    [InlineData(null, "No display: set DISPLAY or run under xvfb-run -a")]
+    [InlineData(":4321", "No display: the X server at DISPLAY=:4321 does not answer")]
+    public void Without_a_display_the_window_refuses_with_one_line_and_a_failure_code(string? display, string reason)
     {
-        var result = GamePlayer.Run(["--data-dir", m_Dir], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var result = GamePlayer.Run(["--data-dir", m_Dir], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.NotEqual(0, result.ExitCode);
         Assert.Equal("", result.Output);
         var lines = result.Errors.TrimEnd().Split('\n');
         Assert.Single(lines);
-        Assert.StartsWith("No display: set DISPLAY or run under xvfb-run -a", lines[0]);
+        Assert.StartsWith(reason, lines[0]);
     }
 
     [XvfbFact]
