@@ -17,8 +17,6 @@ public readonly record struct UIRect(float X, float Y, float Width, float Height
 /// <summary>The four corners of a UI element on the screen, in pixels, clockwise from the top-left.</summary>
 public readonly record struct UIQuad(Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft)
 {
-    public Vector2 Center => (TopLeft + BottomRight) / 2f;
-
     /// <summary>The axis-aligned box around the corners.</summary>
     public UIRect Bounds
     {
@@ -143,13 +141,6 @@ public sealed class RectTransform : Component
         Sync();
         var local = Vector3.Transform(new Vector3(screen, 0f), Transform.WorldToLocalMatrix);
         return new Vector2(local.X, local.Y);
-    }
-
-    /// <summary>A point of the element's own space on the screen, in pixels.</summary>
-    public Vector2 LocalToScreen(Vector2 local)
-    {
-        Sync();
-        return ToWorld(local, Transform.LocalToWorldMatrix);
     }
 
     static Vector2 ToWorld(Vector2 p, Matrix4x4 m)

@@ -7,7 +7,7 @@ namespace Talvo.Engine.UI;
 /// <see cref="RectMask"/>). The content hangs from the viewport's top edge; dragging moves it
 /// within its own height, and a press that becomes a drag does not click what it started on.
 /// </summary>
-public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler
+public sealed class ScrollView : Component, IDragHandler
 {
     float m_Offset;
 
@@ -27,8 +27,6 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler
 
     /// <summary>The farthest the content can scroll: its height beyond the viewport's.</summary>
     public float MaxOffset => Content.Alive() ? MathF.Max(0f, Content!.Size.Y - RectTransform.Of(GameObject).Size.Y) : 0f;
-
-    public void OnBeginDrag(PointerEventData e) { }
 
     public void OnDrag(PointerEventData e) => ScrollByPixels(-e.Delta.Y);
 

@@ -6,7 +6,6 @@ public sealed class UIEvent
     readonly List<Action> m_Listeners = new();
     Action[]? m_Snapshot;
 
-    public int ListenerCount => m_Listeners.Count;
     public void AddListener(Action listener) { m_Listeners.Add(listener); m_Snapshot = null; }
     public void RemoveListener(Action listener) { m_Listeners.Remove(listener); m_Snapshot = null; }
     public void RemoveAllListeners() { m_Listeners.Clear(); m_Snapshot = null; }
@@ -24,7 +23,6 @@ public sealed class UIEvent<T>
     readonly List<Action<T>> m_Listeners = new();
     Action<T>[]? m_Snapshot;
 
-    public int ListenerCount => m_Listeners.Count;
     public void AddListener(Action<T> listener) { m_Listeners.Add(listener); m_Snapshot = null; }
     public void RemoveListener(Action<T> listener) { m_Listeners.Remove(listener); m_Snapshot = null; }
     public void RemoveAllListeners() { m_Listeners.Clear(); m_Snapshot = null; }

@@ -9,8 +9,6 @@ namespace Talvo.Engine.UI;
 /// </summary>
 public static class UIFactory
 {
-    public static readonly Color DarkText = new(0.13f, 0.15f, 0.2f);
-
     public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null)
     {
         var go = new GameObject(name);
