@@ -33,7 +33,8 @@ public static class Program
         try { runtime = GameSession.Create(options); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse($"cannot use the data folder: {e.Message}", Failed);
+            string folder = Path.GetFullPath(options.DataDirectory ?? new EngineOptions().DataDirectory);
+            return Refuse($"cannot use the data folder {folder}: {e.Message}", Failed);
         }
 
         var stats = options.Stats ? new FrameStats(options.Frames ?? FrameStats.DefaultCapacity) : null;

@@ -59,17 +59,35 @@ public sealed class HeadlessHostTests : IDisposable
     [InlineData(new[] { "--headless", "--scene", "nowhere" }, "unknown scene 'nowhere' (scenes: Splash, engine-demo")]
     public void A_bad_command_line_exits_2_with_one_line(string[] args, string fragment)
     {
+        var (code, line) = RunForErrorLine(args);
+        Assert.Equal(2, code);
+        Assert.Contains(fragment, line);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_1_with_one_line_naming_it()
+    {
+        Directory.CreateDirectory(m_Data);
+        string taken = Path.Combine(m_Data, "a file");
+        File.WriteAllText(taken, "");
+
+        var (code, line) = RunForErrorLine(["--headless", "--frames", "1", "--data-dir", taken]);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith($"talvo: cannot use the data folder {taken}: ", line);
+    }
+
+    static (int Code, string Line) RunForErrorLine(string[] args)
+    {
         var errors = new StringWriter();
         var before = Console.Error;
         Console.SetError(errors);
         int code;
         try { code = Program.Run(args); }
         finally { Console.SetError(before); }
-
-        Assert.Equal(2, code);
         string text = errors.ToString().TrimEnd();
         Assert.DoesNotContain('\n', text);
-        Assert.Contains(fragment, text);
+        return (code, text);
     }
 
     public void Dispose()
