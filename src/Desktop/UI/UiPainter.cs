@@ -66,6 +66,15 @@ internal static class UiPainter
         return box;
     }
 
+    /// <summary>Frees the fonts and textures; the window host calls it before the window closes.</summary>
+    public static void Release()
+    {
+        s_Fonts?.Dispose();
+        s_Textures?.Dispose();
+        s_Fonts = null;
+        s_Textures = null;
+    }
+
     static void DrawImage(Image image, float alpha)
     {
         var color = ToRaylib(image.Color * image.Tint, alpha);

@@ -105,6 +105,7 @@ internal sealed class WindowHost : IDisposable
     {
         m_Renderer?.Dispose();
         m_Renderer = null;
+        UiPainter.Release();
         if (m_Sound is not null && m_Runtime.FindSystem<AudioSystem>() is { } audio) audio.Backend = new SilentAudioBackend();
         m_Sound?.Dispose();
         m_Sound = null;
