@@ -16,5 +16,6 @@ public static class BuildList
         new SceneDefinition(PackagesDemoScene.Name, PackagesDemoScene.Build),
         new SceneDefinition(UiDemoScene.Name, UiDemoScene.Build),
         new SceneDefinition(CharactersDemoScene.Name, CharactersDemoScene.Build),
+        new SceneDefinition(ParticlesDemoScene.Name, ParticlesDemoScene.Build),
     ];
 }

@@ -1,4 +1,6 @@
+using Talvo.Content.Effects;
 using Talvo.Engine;
+using Talvo.Engine.Services;
 using Talvo.Tech;
 
 namespace Talvo.Content;
@@ -21,8 +23,12 @@ public static class SplashScene
         AddManager<DBManager>(sdk);
         AddManager<EventManager>(sdk).GameObject.AddComponent<EventDelegateManager>();
         AddManager<TimeManager>(sdk).m_TimeConfigDatas = new(assets.TryLoad<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile) ?? []);
-
+        AddManager<ParticleManager>(sdk).particlesConfiguration = EffectTemplates.Configs();
+        AddManager<ABTestManager>(sdk);
         sdk.RefreshManagersList();
+
+        new GameObject("GameSDKInitialize").AddComponent<GameSDKInitialize>();
+        new GameObject("AttributionStarter").AddComponent<AttributionStarter>();
     }
 
     static T AddManager<T>(TalvoSDK sdk) where T : Component, new()

@@ -135,6 +135,7 @@ public class RegistryTests : FrameworkTest
         Assert.Equal(names.Distinct(), names);
         Assert.Equal("DBManager", names[0]);
         Assert.True(names.IndexOf("EventManager") > 0);
+        Assert.Equal("ParticleManager", names[^1]);
     }
 
     [Fact]
