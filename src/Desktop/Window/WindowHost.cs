@@ -30,7 +30,7 @@ internal sealed class WindowHost : IDisposable
     /// <returns>The process exit code.</returns>
     public int Run(int? frames, string? screenshot, FrameStats? stats)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(m_Runtime.Screen.Width, m_Runtime.Screen.Height, Title);
         if (!Raylib.IsWindowReady())
