@@ -85,9 +85,6 @@ public sealed class ParticleSystem : Component
     public bool IsEmitting => m_IsEmitting;
     public bool IsStopped => !m_IsPlaying;
 
-    /// <summary>Still emitting or with live particles.</summary>
-    public bool IsAlive => m_IsEmitting || m_Count > 0;
-
     public int ParticleCount => m_Count;
     public ReadOnlySpan<Particle> Particles => new(m_Particles, 0, m_Count);
 

@@ -33,7 +33,6 @@ public class ParticleSystemTests : EngineTest
         StepSeconds(0.4f);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
-        Assert.False(ps.IsAlive);
         StepSeconds(0.5f);
         Assert.Equal(1, finished);
     }
