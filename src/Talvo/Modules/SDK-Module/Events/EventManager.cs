@@ -24,8 +24,6 @@ public sealed class EventManager : Component, ITalvoManager
     {
         Action<object?>[] m_Listeners = Array.Empty<Action<object?>>();
 
-        public int Count => m_Listeners.Length;
-
         public void AddListener(Action<object?> listener)
         {
             var next = new Action<object?>[m_Listeners.Length + 1];
