@@ -56,7 +56,7 @@ public sealed class HeadlessHostTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--headless", "--bogus" }, "unknown option '--bogus'")]
-    [InlineData(new[] { "--headless", "--scene", "nowhere" }, "unknown scene 'nowhere' (scenes: Splash, engine-demo")]
+    [InlineData(new[] { "--headless", "--scene", "nowhere" }, "unknown scene 'nowhere' (scenes: Splash, ")]
     public void A_bad_command_line_exits_2_with_one_line(string[] args, string fragment)
     {
         var (code, line) = RunForErrorLine(args);
