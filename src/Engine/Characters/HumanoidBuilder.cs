@@ -36,7 +36,7 @@ public static class HumanoidBuilder
             float hipY = upperLeg + lowerLeg + foot;
 
             var pelvis = Limb(HumanBone.Pelvis, root, new Vector3(0f, hipY, 0f));
-            Body(PrimitiveType.Sphere, Legs, pelvis, new Vector3(0f, 0.03f * S, 0f), new Vector3(0.34f * G, 0.24f * S, 0.24f * G));
+            Body(PrimitiveType.Sphere, Legs, pelvis, new Vector3(0f, 0.04f * S, 0f), new Vector3(0.33f * G, 0.21f * S, 0.22f * G));
             humanoid.SetShape(HumanBone.Pelvis, new LimbShape(new Vector3(0f, 0.03f * S, 0f), 0.15f * G, 0.24f * S));
 
             BuildSpine(pelvis);
@@ -136,7 +136,17 @@ public static class HumanoidBuilder
             }
             face.BrowLeft = Feature("BrowLeft", dark, PrimitiveType.Cube, new Vector3(-0.36f, 0.42f, -0.83f), new Vector3(0.36f, 0.08f, 0.06f), 0.02f * r);
             face.BrowRight = Feature("BrowRight", dark, PrimitiveType.Cube, new Vector3(0.36f, 0.42f, -0.83f), new Vector3(0.36f, 0.08f, 0.06f), 0.02f * r);
-            face.Mouth = Feature("Mouth", dark, PrimitiveType.Sphere, new Vector3(0f, -0.36f, -0.93f), new Vector3(0.3f, 0.1f, 0.08f));
+            // The mouth: two halves hinged at its middle, so their outer ends can lift into a smile.
+            var mouthDirection = Vector3.Normalize(new Vector3(0f, -0.36f, -0.93f));
+            var mouth = new GameObject("Mouth", f).Transform;
+            mouth.LocalPosition = centre + mouthDirection * r;
+            mouth.LocalRotation = Rotation.LookRotation(mouthDirection, Vector3.UnitY);
+            face.MouthLine = new GameObject("Line", mouth);
+            face.MouthLeft = MouthHalf(face.MouthLine.Transform, dark, -1f, r);
+            face.MouthRight = MouthHalf(face.MouthLine.Transform, dark, 1f, r);
+            face.MouthOpen = Primitives.Create(PrimitiveType.Sphere, dark, "Open", mouth);
+            face.MouthOpen.Transform.LocalPosition = new Vector3(0f, -0.03f * r, 0f);
+            face.MouthOpen.Transform.LocalScale = new Vector3(0.2f, 0.26f, 0.08f) * r;
 
             var deadEyes = new GameObject("DeadEyes", f);
             for (int side = -1; side <= 1; side += 2)
@@ -153,11 +163,21 @@ public static class HumanoidBuilder
             face.SetExpression(FaceExpression.Neutral);
         }
 
+        static Transform MouthHalf(Transform mouth, Material material, float side, float r)
+        {
+            var hinge = new GameObject(side < 0f ? "Left" : "Right", mouth).Transform;
+            var half = Primitives.Create(PrimitiveType.Capsule, material, "Half", hinge);
+            half.Transform.LocalPosition = new Vector3(side * 0.1f * r, 0f, 0f);
+            half.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
+            half.Transform.LocalScale = new Vector3(0.07f, 0.11f, 0.05f) * r;
+            return hinge;
+        }
+
         void BuildArm(HumanBone upperBone, HumanBone lowerBone, Transform spine, Vector3 shoulder, bool left)
         {
             float upper = 0.27f * S * p.ArmLength, lower = 0.25f * S * p.ArmLength, radius = 0.055f * G;
             var upperArm = Limb(upperBone, spine, shoulder);
-            Body(PrimitiveType.Sphere, look.Body, upperArm, Vector3.Zero, new Vector3(2.6f * radius));
+            Body(PrimitiveType.Sphere, look.Body, upperArm, Vector3.Zero, new Vector3(2.3f * radius));
             Body(PrimitiveType.Capsule, look.Body, upperArm, new Vector3(0f, -upper / 2f, 0f), new Vector3(2f * radius, upper / 2f + radius * 0.5f, 2f * radius));
             humanoid.SetShape(upperBone, new LimbShape(new Vector3(0f, -upper / 2f, 0f), radius, upper));
 

@@ -36,7 +36,7 @@ public class HumanoidBuilderTests : EngineTest
     }
 
     [Fact]
-    public void Proportions_scale_the_figure_and_a_dead_face_shows_crossed_eyes()
+    public void Proportions_scale_the_figure_and_expressions_swap_the_features()
     {
         var tall = HumanoidBuilder.Build("tall", Look(new HumanoidProportions { Height = 1.5f }));
         var standard = HumanoidBuilder.Build("standard", Look());
@@ -46,8 +46,11 @@ public class HumanoidBuilderTests : EngineTest
         face.SetExpression(FaceExpression.Dead);
         Assert.True(face.DeadEyes.ActiveSelf);
         Assert.False(face.EyeLeft.GameObject.ActiveSelf);
+        Assert.False(face.MouthOpen.ActiveSelf);
         face.SetExpression(FaceExpression.Scared);
         Assert.False(face.DeadEyes.ActiveSelf);
         Assert.True(face.EyeLeft.GameObject.ActiveSelf);
+        Assert.True(face.MouthOpen.ActiveSelf);
+        Assert.False(face.MouthLine.ActiveSelf);
     }
 }
