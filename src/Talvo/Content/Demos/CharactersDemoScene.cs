@@ -32,10 +32,10 @@ public static class CharactersDemoScene
         camera.ClearColor = Sky;
         camera.FieldOfView = 50f;
         var orbit = cameraObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0f, 1.2f, 0.6f);
-        orbit.Distance = 8.4f;
-        orbit.Yaw = 196f;
-        orbit.Pitch = 14f;
+        orbit.Target = new Vector3(0f, 1.0f, 0.8f);
+        orbit.Distance = 7.2f;
+        orbit.Yaw = 184f;
+        orbit.Pitch = 18f;
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -1f, 0.55f));
@@ -100,19 +100,19 @@ public static class CharactersDemoScene
     {
         var wood = new Material("Bow", Color.FromHex("#8A5A34"));
         var bow = new GameObject("Bow", archer.HandLeft);
-        // The bow stands along the hand's up axis, bellied forward.
+        // The bow stands along the hand's up axis, its tips drawn back toward the string.
         for (int half = -1; half <= 1; half += 2)
         {
             var limb = Primitives.Create(PrimitiveType.Cylinder, wood, "Bow limb", bow.Transform);
-            limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.05f);
-            limb.Transform.LocalRotation = Rotation.Euler(half * -20f, 0f, 0f);
+            limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.06f);
+            limb.Transform.LocalRotation = Rotation.Euler(half * 20f, 0f, 0f);
             limb.Transform.LocalScale = new Vector3(0.04f, 0.24f, 0.04f);
         }
         var grip = Primitives.Create(PrimitiveType.Sphere, wood, "Grip", bow.Transform);
         grip.Transform.LocalScale = new Vector3(0.07f, 0.12f, 0.07f);
         var line = bow.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
-        line.SetPositions([new Vector3(0f, 0.44f, 0.2f), new Vector3(0f, -0.44f, 0.2f)]);
+        line.SetPositions([new Vector3(0f, 0.44f, 0.14f), new Vector3(0f, -0.44f, 0.14f)]);
         line.StartWidth = line.EndWidth = 0.012f;
         line.StartColor = line.EndColor = Color.FromHex("#F5F0E6");
     }
