@@ -7,6 +7,8 @@ internal sealed class LayerPlayback(AnimatorLayer layer)
     public readonly HumanPose Pose = new();
     readonly HumanPose m_From = new();
     readonly HumanPose m_To = new();
+    readonly HumanPose m_Frozen = new();
+    bool m_FromFrozen;
 
     public AnimatorState? Current = layer.DefaultState;
     public float Time;
@@ -16,17 +18,21 @@ internal sealed class LayerPlayback(AnimatorLayer layer)
     public float FadeDuration;
     public float Weight = layer.DefaultWeight;
 
-    public bool InTransition => Previous is not null;
+    public bool InTransition => Previous is not null || m_FromFrozen;
 
     public float NormalizedTime => Current is null ? 0f : Time / Current.Length;
 
     public void Advance(float dt)
     {
         Time += dt;
-        if (Previous is null) return;
+        if (!InTransition) return;
         PreviousTime += dt;
         FadeElapsed += dt;
-        if (FadeElapsed >= FadeDuration) Previous = null;
+        if (FadeElapsed >= FadeDuration)
+        {
+            Previous = null;
+            m_FromFrozen = false;
+        }
     }
 
     public void Play(AnimatorState state, float normalizedTime)
@@ -34,6 +40,7 @@ internal sealed class LayerPlayback(AnimatorLayer layer)
         Current = state;
         Time = normalizedTime * state.Length;
         Previous = null;
+        m_FromFrozen = false;
     }
 
     public void CrossFade(AnimatorState state, float fadeSeconds, float normalizedTime)
@@ -43,7 +50,11 @@ internal sealed class LayerPlayback(AnimatorLayer layer)
             Play(state, normalizedTime);
             return;
         }
-        Previous = Current;
+        // Cut into a fade under way: fade on from the pose as it stands, without a jump.
+        bool cutting = InTransition;
+        if (cutting) m_Frozen.CopyFrom(Pose);
+        m_FromFrozen = cutting;
+        Previous = cutting ? null : Current;
         PreviousTime = Time;
         Current = state;
         Time = normalizedTime * state.Length;
@@ -53,12 +64,13 @@ internal sealed class LayerPlayback(AnimatorLayer layer)
 
     public void Sample()
     {
-        if (Previous is null)
+        if (!InTransition)
         {
             SampleState(Current, Time, Pose);
             return;
         }
-        SampleState(Previous, PreviousTime, m_From);
+        if (m_FromFrozen) m_From.CopyFrom(m_Frozen);
+        else SampleState(Previous, PreviousTime, m_From);
         SampleState(Current, Time, m_To);
         float t = GameMath.SmoothStep(0f, 1f, FadeElapsed / FadeDuration);
         Pose.Fade(m_From, m_To, t);

@@ -49,6 +49,29 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void A_cross_fade_started_during_another_goes_on_from_the_blended_pose()
+    {
+        var controller = new AnimatorController("c");
+        var layer = controller.AddLayer("Base");
+        layer.AddState("Down", ArmAt("down", 0f));
+        layer.AddState("Up", ArmAt("up", 90f));
+        layer.AddState("Half", ArmAt("half", 30f));
+        var (animator, rig) = Character(controller);
+        Step();
+        animator.CrossFadeInFixedTime("Up", 0.5f);
+        Step(15);
+        float blended = ArmPitch(rig);
+        Assert.InRange(blended, 30f, 60f);
+
+        animator.CrossFadeInFixedTime("Half", 0.5f);
+        Step();
+        Assert.InRange(ArmPitch(rig), blended - 3f, blended + 3f);
+        Step(40);
+        Assert.Equal(30f, ArmPitch(rig), 1);
+        Assert.False(animator.IsInTransition(0));
+    }
+
+    [Fact]
     public void A_trigger_fires_its_transition_once_and_is_used_up()
     {
         var controller = new AnimatorController("c").AddTrigger("Attack");

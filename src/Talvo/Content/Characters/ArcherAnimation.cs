@@ -4,7 +4,8 @@ namespace Talvo.Content.Characters;
 
 /// <summary>
 /// The archer's animation controller: the run and its jumps and flips on the base layer, the aim
-/// poses and the release on layer 1, whose weight the player controller blends.
+/// poses and the release on layer 1, whose weight the player controller blends. A jump or a flip
+/// holds its airborne pose until the landing is cross-faded to.
 /// </summary>
 public static class ArcherAnimation
 {
@@ -19,7 +20,7 @@ public static class ArcherAnimation
         var body = controller.AddLayer("Base");
         var idle = body.AddState("Idle", HumanMotions.Idle());
         var run = body.AddState("Run", HumanMotions.Run());
-        var jump = body.AddState("Jumping Up", HumanMotions.JumpUp());
+        body.AddState("Jumping Up", HumanMotions.JumpUp());
         var land = body.AddState("Falling To Landing", HumanMotions.FallToLand());
         body.AddState("FrontFlipStart", HumanMotions.FrontFlipStart());
         var flipLand = body.AddState("FrontFlipLand", HumanMotions.FrontFlipLand());
@@ -27,7 +28,6 @@ public static class ArcherAnimation
 
         idle.AddTransition(run, 0.1f).When("Run");
         run.AddTransition(idle, 0.3f).When("Run", false);
-        jump.AddTransition(land, 0.2f).AfterExitTime(1f);
         land.AddTransition(run, 0.25f).AfterExitTime(0.85f).When("Run");
         land.AddTransition(idle, 0.25f).AfterExitTime(0.85f).When("Run", false);
         flipLand.AddTransition(run, 0.25f).AfterExitTime(0.85f).When("Run");
