@@ -61,7 +61,7 @@ public abstract class Collider : Component
             for (int i = 1; i < m_Shapes.Count; i++)
             {
                 var other = m_Shapes[i].WorldBoundingBox;
-                box = JBoundingBox.CreateMerged(ref box, ref other);
+                box = JBoundingBox.CreateMerged(in box, in other);
             }
             return (box.Min.ToNumerics(), box.Max.ToNumerics());
         }
@@ -108,6 +108,8 @@ public abstract class Collider : Component
         bool moved = translation.LengthSquared() > 1e-12f;
         bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
         if (!moved && !turned) return shape;
+        // Jitter keeps a cheaper path for a shape that is only shifted.
+        if (!turned) return new TransformedShape(shape, translation.ToJitter());
         return new TransformedShape(shape, translation.ToJitter(), JMatrix.CreateFromQuaternion(rotation.ToJitter()));
     }
 

@@ -99,11 +99,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
             var jb = b.RigidBody;
             var pa = ja.Position;
             var pb = jb.Position;
-            var oa = ja.Orientation;
-            var ob = jb.Orientation;
-            var sa = a;
-            var sb = b;
-            if (NarrowPhase.Overlap(ref sa, ref sb, ref oa, ref ob, ref pa, ref pb))
+            if (NarrowPhase.Overlap(in a, in b, ja.Orientation, jb.Orientation, in pa, in pb))
                 Record(ca, cb, trigger: true, ((pa + pb) * 0.5f).ToNumerics(), Vector3.Zero);
         }
     }
@@ -124,30 +120,25 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
                 if (!collider.IsTrigger) continue;
                 foreach (var shape in collider.Shapes)
                 {
-                    shape.CalculateBoundingBox(ref orientation, ref start, out var box);
-                    shape.CalculateBoundingBox(ref orientation, ref end, out var endBox);
-                    JBoundingBox.CreateMerged(ref box, ref endBox, out box);
+                    shape.CalculateBoundingBox(in orientation, in start, out var box);
+                    shape.CalculateBoundingBox(in orientation, in end, out var endBox);
+                    JBoundingBox.CreateMerged(in box, in endBox, out box);
                     m_Proxies.Clear();
                     var sink = new ProxySink(m_Proxies);
-                    tree.Query(ref sink, ref box);
+                    tree.Query(ref sink, in box);
                     foreach (var proxy in m_Proxies)
-                        if (proxy is RigidBodyShape other) SweepPair(shape, other, ref start, ref orientation, ref sweep);
+                        if (proxy is RigidBodyShape other) SweepPair(shape, other, in start, in orientation, in sweep);
                 }
             }
         }
     }
 
-    void SweepPair(RigidBodyShape shape, RigidBodyShape other, ref JVector start, ref JQuaternion orientation, ref JVector sweep)
+    void SweepPair(RigidBodyShape shape, RigidBodyShape other, in JVector start, in JQuaternion orientation, in JVector sweep)
     {
         if (!Touchable(shape, other, out var ca, out var cb)) return;
         var jo = other.RigidBody;
-        var otherPosition = jo.Position;
-        var otherOrientation = jo.Orientation;
-        var still = JVector.Zero;
-        var sa = shape;
-        var sb = other;
-        if (NarrowPhase.Sweep(ref sa, ref sb, ref orientation, ref otherOrientation, ref start, ref otherPosition,
-                ref sweep, ref still, out var pointA, out _, out var normal, out float lambda) && lambda <= 1f)
+        if (NarrowPhase.Sweep(in shape, in other, in orientation, jo.Orientation, in start, jo.Position,
+                in sweep, JVector.Zero, out var pointA, out _, out var normal, out float lambda) && lambda <= 1f)
             Record(ca, cb, trigger: true, pointA.ToNumerics(), normal.ToNumerics());
     }
 

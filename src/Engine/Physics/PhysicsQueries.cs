@@ -51,11 +51,11 @@ internal sealed class PhysicsQueries
         var d = direction.ToJitter();
         m_Proxies.Clear();
         var sink = new ProxySink(m_Proxies);
-        m_World.Jitter.DynamicTree.Query(ref sink, ref o, ref d);
+        m_World.Jitter.DynamicTree.Query(ref sink, in o, in d);
         foreach (var proxy in m_Proxies)
         {
             if (proxy is not RigidBodyShape shape || !Accepts(proxy)) continue;
-            if (!shape.RayCast(ref o, ref d, out var normal, out float lambda) || lambda > maxDistance) continue;
+            if (!shape.RayCast(in o, in d, out var normal, out float lambda) || lambda > maxDistance) continue;
             var collider = ColliderOf(proxy)!;
             int existing = IndexOf(hits, collider);
             if (existing >= 0 && hits[existing].Distance <= lambda) continue;
@@ -73,7 +73,7 @@ internal sealed class PhysicsQueries
         if (!Prepare(ref direction, maxDistance, mask, triggers)) return false;
         var o = origin.ToJitter();
         var d = direction.ToJitter();
-        if (!m_World.Jitter.DynamicTree.SweepCastSphere(radius, ref o, ref d, maxDistance, m_SweepFilter, null,
+        if (!m_World.Jitter.DynamicTree.SweepCastSphere(radius, in o, in d, maxDistance, m_SweepFilter, null,
                 out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
         // Jitter's normal points from the sphere into the collider; a hit's normal faces the caster.
@@ -92,19 +92,15 @@ internal sealed class PhysicsQueries
         var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
         m_Proxies.Clear();
         var sink = new ProxySink(m_Proxies);
-        m_World.Jitter.DynamicTree.Query(ref sink, ref box);
+        m_World.Jitter.DynamicTree.Query(ref sink, in box);
         var sphere = SupportPrimitives.CreateSphere(radius);
-        var identity = JQuaternion.Identity;
         foreach (var proxy in m_Proxies)
         {
             if (proxy is not RigidBodyShape shape || !Accepts(proxy)) continue;
             var collider = ColliderOf(proxy)!;
             if (results.Contains(collider)) continue;
             var body = shape.RigidBody;
-            var position = body.Position;
-            var orientation = body.Orientation;
-            var s = shape;
-            if (NarrowPhase.Overlap(ref sphere, ref s, ref identity, ref orientation, ref c, ref position)) results.Add(collider);
+            if (NarrowPhase.Overlap(in sphere, in shape, JQuaternion.Identity, body.Orientation, in c, body.Position)) results.Add(collider);
         }
         return results.Count;
     }

@@ -347,6 +347,9 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
+            var t = body.Transform;
+            bool settled = body.PreviousPosition == body.CurrentPosition && body.PreviousRotation == body.CurrentRotation;
+            if (settled && t.Version == body.SyncedVersion && body.CurrentPosition == body.WrittenPosition && body.CurrentRotation == body.WrittenRotation) continue;
             Vector3 position;
             Quaternion rotation;
             if (body.Component!.Interpolate && fraction < 1f)
@@ -359,7 +362,6 @@ public sealed class PhysicsWorld : IFrameSystem
                 position = body.CurrentPosition;
                 rotation = body.CurrentRotation;
             }
-            var t = body.Transform;
             if (t.Version == body.SyncedVersion && position == body.WrittenPosition && rotation == body.WrittenRotation) continue;
             t.SetPositionAndRotation(position, rotation);
             body.WrittenPosition = position;

@@ -144,7 +144,7 @@ public sealed class Rigidbody : Component
     {
         if (Body is null || m_IsKinematic) return;
         var f = force.ToJitter();
-        Body.Jitter.AddForce(ref f);
+        Body.Jitter.AddForce(in f);
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 position)
@@ -152,7 +152,7 @@ public sealed class Rigidbody : Component
         if (Body is null || m_IsKinematic) return;
         var f = force.ToJitter();
         var p = position.ToJitter();
-        Body.Jitter.AddForce(ref f, ref p);
+        Body.Jitter.AddForce(in f, in p);
     }
 
     /// <summary>An instant change of momentum, applied at the centre of mass.</summary>
@@ -160,7 +160,7 @@ public sealed class Rigidbody : Component
     {
         if (Body is null || m_IsKinematic) return;
         var i = impulse.ToJitter();
-        Body.Jitter.ApplyImpulse(ref i);
+        Body.Jitter.ApplyImpulse(in i);
     }
 
     public void AddImpulseAtPosition(Vector3 impulse, Vector3 position)
@@ -168,7 +168,7 @@ public sealed class Rigidbody : Component
         if (Body is null || m_IsKinematic) return;
         var i = impulse.ToJitter();
         var p = position.ToJitter();
-        Body.Jitter.ApplyImpulse(ref i, ref p);
+        Body.Jitter.ApplyImpulse(in i, in p);
     }
 
     public void WakeUp() => Body?.Jitter.SetActivationState(true);

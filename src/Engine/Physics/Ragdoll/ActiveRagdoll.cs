@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Engine.Animation;
 using Talvo.Engine.Characters;
 
 namespace Talvo.Engine.Physics.Ragdoll;
@@ -25,7 +26,12 @@ public sealed class ActiveRagdoll : Component
     readonly List<RagdollLimb> m_LimbList = new();
     readonly Vector3[] m_AnimatedPositions = new Vector3[HumanoidRig.BoneCount];
     readonly Quaternion[] m_AnimatedRotations = new Quaternion[HumanoidRig.BoneCount];
+    readonly Vector3[] m_ShownPositions = new Vector3[HumanoidRig.BoneCount];
+    readonly Quaternion[] m_ShownRotations = new Quaternion[HumanoidRig.BoneCount];
+    readonly int[] m_LimbVersions = new int[HumanoidRig.BoneCount];
+    readonly int[] m_BoneVersions = new int[HumanoidRig.BoneCount];
     bool m_ShowingPhysics;
+    float m_PinWeight = 1f;
     Humanoid? m_Character;
     RagdollMode m_Mode = RagdollMode.Kinematic;
     RagdollState m_State = RagdollState.Alive;
@@ -75,11 +81,20 @@ public sealed class ActiveRagdoll : Component
             if (m_State == value) return;
             m_State = value;
             if (value == RagdollState.Alive) PinWeight = 1f;
+            UpdateAnimator();
         }
     }
 
     /// <summary>0..1: how firmly active limbs are pulled to the animated pose.</summary>
-    public float PinWeight { get; set; } = 1f;
+    public float PinWeight
+    {
+        get => m_PinWeight;
+        set
+        {
+            m_PinWeight = GameMath.Clamp01(value);
+            UpdateAnimator();
+        }
+    }
 
     /// <summary>
     /// How fast the pins let go. A limb's pull is <see cref="PinWeight"/> / (1 + fall-off × its distance
@@ -165,6 +180,7 @@ public sealed class ActiveRagdoll : Component
     {
         EngineRuntime.Current.GetSystem<RagdollSystem>().Remove(this);
         RestoreAnimatedPose();
+        if (FindAnimator() is { } animator) animator.WritesPose = true;
     }
 
     protected override void FixedUpdate()
@@ -182,8 +198,8 @@ public sealed class ActiveRagdoll : Component
         float dt = Time.DeltaTime;
         if (m_State == RagdollState.Dead && PinWeight > 0f)
         {
-            PinWeight *= MathF.Exp(-PinDistanceFalloff * dt);
-            if (PinWeight < MinimumPin) PinWeight = 0f;
+            float pin = m_PinWeight * MathF.Exp(-PinDistanceFalloff * dt);
+            PinWeight = pin < MinimumPin ? 0f : pin;
         }
         if (PinWeight <= 0f || dt <= 0f) return;
         foreach (var limb in m_LimbList) Pin(limb, dt);
@@ -201,8 +217,17 @@ public sealed class ActiveRagdoll : Component
         body.AngularVelocity = Vector3.Lerp(body.AngularVelocity, turn, weight);
     }
 
+    /// <summary>A limp body needs no animated pose: the animation stops writing one.</summary>
+    void UpdateAnimator()
+    {
+        if (FindAnimator() is { } animator) animator.WritesPose = m_Mode == RagdollMode.Kinematic || m_PinWeight > 0f;
+    }
+
+    Animator? FindAnimator() => m_Character?.GetComponent<Animator>();
+
     void ApplyMode()
     {
+        UpdateAnimator();
         bool kinematic = m_Mode == RagdollMode.Kinematic;
         float dt = Time.FixedDeltaTime;
         foreach (var limb in m_LimbList)
@@ -214,25 +239,55 @@ public sealed class ActiveRagdoll : Component
         }
     }
 
-    /// <summary>After the animation wrote its pose: remember it, then show the physics pose instead.</summary>
+    /// <summary>
+    /// After the animation wrote its pose: show the physics pose instead. While pins pull toward the
+    /// animated pose, it is kept to be put back before the next frame.
+    /// </summary>
     internal void ShowPhysicsPose()
     {
         if (!IsBuilt || m_Mode == RagdollMode.Kinematic) return;
-        if (!m_ShowingPhysics)
+        if (m_PinWeight > 0f)
         {
-            for (int i = 0; i < m_LimbList.Count; i++)
+            if (!m_ShowingPhysics)
             {
-                var animated = m_LimbList[i].Animated;
-                m_AnimatedPositions[i] = animated.LocalPosition;
-                m_AnimatedRotations[i] = animated.LocalRotation;
+                for (int i = 0; i < m_LimbList.Count; i++)
+                {
+                    var animated = m_LimbList[i].Animated;
+                    m_AnimatedPositions[i] = animated.LocalPosition;
+                    m_AnimatedRotations[i] = animated.LocalRotation;
+                }
             }
+            m_ShowingPhysics = true;
         }
-        foreach (var limb in m_LimbList)
+        else if (!PoseChanged()) return;
+        // Limbs hang under their parent limbs unscaled, so each local pose follows from two world poses.
+        for (int i = 0; i < m_LimbList.Count; i++)
         {
+            var limb = m_LimbList[i];
             var t = limb.Transform;
-            limb.Animated.SetPositionAndRotation(t.Position, t.Rotation);
+            var position = t.Position;
+            var rotation = t.Rotation;
+            m_ShownPositions[i] = position;
+            m_ShownRotations[i] = rotation;
+            if (HumanoidRig.ParentOf(limb.Bone) is { } parent)
+            {
+                var inverse = Quaternion.Conjugate(m_ShownRotations[(int)parent]);
+                limb.Animated.SetLocalPositionAndRotation(Vector3.Transform(position - m_ShownPositions[(int)parent], inverse), inverse * rotation);
+            }
+            else limb.Animated.SetPositionAndRotation(position, rotation);
         }
-        m_ShowingPhysics = true;
+        for (int i = 0; i < m_LimbList.Count; i++)
+        {
+            m_LimbVersions[i] = m_LimbList[i].Transform.Version;
+            m_BoneVersions[i] = m_LimbList[i].Animated.Version;
+        }
+    }
+
+    bool PoseChanged()
+    {
+        for (int i = 0; i < m_LimbList.Count; i++)
+            if (m_LimbList[i].Transform.Version != m_LimbVersions[i] || m_LimbList[i].Animated.Version != m_BoneVersions[i]) return true;
+        return false;
     }
 
     /// <summary>Before the frame: the animated pose goes back, for the pins and the animation to read.</summary>

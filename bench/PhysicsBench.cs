@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Talvo.Engine;
+using Talvo.Engine.Characters;
+using Talvo.Engine.Physics;
+using Talvo.Engine.Physics.Ragdoll;
+using Talvo.Engine.Rendering;
+
+namespace Talvo.Bench;
+
+/// <summary>
+/// 30 limp ragdolls dropped on the ground and 20 arrows flying through them, stepped through the
+/// engine's physics layer and through a bare Jitter world holding the same bodies and joints.
+/// </summary>
+public sealed class PhysicsBench : IBenchmark
+{
+    const int Ragdolls = 30, Arrows = 20, Steps = 600, WarmUpSteps = 120, Rounds = 3;
+    const float Dt = 1f / 60f, ArrowSpeed = 60f, FieldEdge = 6f;
+
+    public string Name => "physics";
+    public string Description => "ms per step of 30 ragdolls (~330 bodies) and 20 arrows, engine layer against bare Jitter2, and the ratio";
+
+    public void Run(string[] args)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
+        try
+        {
+            // A first round of each pays the JIT. The piles fall a little differently each time and
+            // the machine is shared, so the best of a few alternating rounds is reported.
+            MeasureOurs(dataDir, WarmUpSteps);
+            MeasureRaw(dataDir, WarmUpSteps);
+            var best = (Ms: double.MaxValue, Bytes: 0.0, Bodies: 0, Hits: 0);
+            double raw = double.MaxValue, rawBytes = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                var ours = MeasureOurs(dataDir, Steps);
+                if (ours.Ms < best.Ms) best = ours;
+                var bare = MeasureRaw(dataDir, Steps);
+                if (bare.Ms < raw) (raw, rawBytes) = bare;
+            }
+            Console.WriteLine($"physics: {best.Bodies} bodies, {Steps} steps of {Dt * 1000f:F2} ms, single-threaded, best of {Rounds} rounds, {best.Hits} arrow hits");
+            Console.WriteLine($"  engine layer: {best.Ms:F3} ms per step, {best.Bytes:F0} bytes per step");
+            Console.WriteLine($"  bare Jitter2: {raw:F3} ms per step, {rawBytes:F0} bytes per step");
+            Console.WriteLine($"  ratio ours/raw: {best.Ms / raw:F3} (goal <= 1.15, and <= 2 ms per step)");
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    static (double Ms, double Bytes, int Bodies, int Hits) MeasureOurs(string dataDir, int steps)
+    {
+        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
+        runtime.Time.FixedDeltaTime = Dt;
+        var scene = BuildScene();
+        runtime.Step(Dt);
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) runtime.Step(Dt);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int hits = scene.Arrows.Sum(a => a.Hits);
+        return (watch.Elapsed.TotalMilliseconds / steps, (double)bytes / steps, PhysicsWorld.Current.BodyCount, hits);
+    }
+
+    sealed record Scene(List<ActiveRagdoll> Ragdolls, List<BenchArrow> Arrows);
+
+    static Scene BuildScene()
+    {
+        var ground = new GameObject("Ground") { Layer = PhysicsLayers.Ground };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+
+        var look = new HumanoidLook(new Material("Body"), new Material("Skin"), new Material("Accent"));
+        var ragdolls = new List<ActiveRagdoll>();
+        for (int i = 0; i < Ragdolls; i++)
+        {
+            var at = StandPlace(i);
+            var character = HumanoidBuilder.Build("Enemy " + i, look);
+            character.Transform.Position = at;
+            var ragdoll = new GameObject("Ragdoll " + i).AddComponent<ActiveRagdoll>();
+            ragdoll.LimbLayer = PhysicsLayers.EnemyDeadLimb;
+            ragdoll.PinDistanceFalloff = 51.2f;
+            ragdoll.Mode = RagdollMode.Active;
+            ragdoll.State = RagdollState.Dead;
+            ragdoll.Character = character;
+            ragdolls.Add(ragdoll);
+        }
+        var arrows = new List<BenchArrow>();
+        for (int i = 0; i < Arrows; i++)
+        {
+            var go = new GameObject("Arrow " + i) { Layer = PhysicsLayers.Arrow };
+            go.Transform.Position = ArrowStart(i);
+            var rb = go.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.6f, 0.05f, 0.05f);
+            box.IsTrigger = true;
+            var arrow = go.AddComponent<BenchArrow>();
+            arrow.Body = rb;
+            arrow.Origin = go.Transform.Position;
+            arrows.Add(arrow);
+        }
+        return new Scene(ragdolls, arrows);
+    }
+
+    static Vector3 StandPlace(int i) => new((i % 6 - 2.5f) * 1.3f, 0.3f, (i / 6 - 2f) * 1.3f);
+    static Vector3 ArrowStart(int i) => new(-FieldEdge - i * 0.6f, 0.12f + i % 4 * 0.3f, (i % 5 - 2f) * 1.3f);
+
+    /// <summary>Flies along +X by move-position each step and starts over past the far edge.</summary>
+    sealed class BenchArrow : Component, ITriggerHandler
+    {
+        public Rigidbody Body = null!;
+        public Vector3 Origin;
+        public int Hits;
+
+        protected override void FixedUpdate()
+        {
+            var next = Body.Position + new Vector3(ArrowSpeed * Time.DeltaTime, 0f, 0f);
+            if (next.X > FieldEdge) Body.Position = new Vector3(-FieldEdge, Origin.Y, Origin.Z);
+            else Body.MovePosition(next);
+        }
+
+        public void OnTriggerEnter(Collider other)
+        {
+            if (other.GameObject.Layer == PhysicsLayers.EnemyDeadLimb) Hits++;
+        }
+    }
+
+    // ---- the same bodies in a bare Jitter world ---------------------------------------------
+
+    sealed class SameRagdollFilter : IBroadPhaseFilter
+    {
+        // Tags: a ragdoll's number, or -1 for an arrow, which touches nothing.
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            int ta = (int)sa.RigidBody.Tag!, tb = (int)sb.RigidBody.Tag!;
+            return ta >= 0 && tb >= 0 && (ta != tb || ta == 0);
+        }
+    }
+
+    static (double Ms, double Bytes) MeasureRaw(string dataDir, int steps)
+    {
+        // Our scene tells what to build, so both worlds hold the very same bodies.
+        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
+        var scene = BuildScene();
+        runtime.Step(0f);
+
+        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new SameRagdollFilter() };
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(40f, 1f, 40f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.MotionType = MotionType.Static;
+        ground.Tag = 0;
+
+        for (int r = 0; r < scene.Ragdolls.Count; r++)
+        {
+            var limbs = scene.Ragdolls[r].Limbs;
+            var bodies = new RigidBody[limbs.Count];
+            for (int i = 0; i < limbs.Count; i++)
+            {
+                var limb = limbs[i];
+                var body = world.CreateRigidBody();
+                body.Tag = r + 1;
+                body.AddShape(ShapeOf(limb.Collider), MassInertiaUpdateMode.Preserve);
+                body.SetMassInertia(limb.Body.Mass);
+                body.Friction = limb.Collider.Material!.Friction;
+                body.Position = Convert(limb.Transform.Position);
+                body.Orientation = Convert(limb.Transform.Rotation);
+                bodies[i] = body;
+                if (limb.Joint is not { } joint) continue;
+                var parent = bodies[(int)HumanoidRig.ParentOf(limb.Bone)!.Value];
+                var axis = Convert(Vector3.Normalize(limb.Transform.TransformDirection(joint.Axis)));
+                world.CreateConstraint<BallSocket>(parent, body).Initialize(body.Position);
+                world.CreateConstraint<ConeLimit>(parent, body).Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
+                world.CreateConstraint<TwistAngle>(parent, body).Initialize(axis, axis, AngularLimit.FromDegree(joint.TwistMin, joint.TwistMax));
+            }
+        }
+        var arrows = new RigidBody[scene.Arrows.Count];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            var arrow = world.CreateRigidBody();
+            arrow.Tag = -1;
+            arrow.AddShape(new BoxShape(0.6f, 0.05f, 0.05f));
+            arrow.Position = Convert(scene.Arrows[i].Origin);
+            arrow.AffectedByGravity = false;
+            arrows[i] = arrow;
+        }
+
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int s = 0; s < steps; s++)
+        {
+            foreach (var arrow in arrows)
+            {
+                // As the layer does a move-position: kinematic for the step at the speed that gets it there.
+                if (arrow.Position.X + ArrowSpeed * Dt > FieldEdge)
+                {
+                    arrow.Position = new JVector(-FieldEdge, arrow.Position.Y, arrow.Position.Z);
+                    continue;
+                }
+                arrow.MotionType = MotionType.Kinematic;
+                arrow.Velocity = new JVector(ArrowSpeed, 0f, 0f);
+            }
+            world.Step(Dt, multiThread: false);
+            foreach (var arrow in arrows)
+            {
+                arrow.MotionType = MotionType.Dynamic;
+                arrow.Velocity = JVector.Zero;
+            }
+        }
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Dispose();
+        return (watch.Elapsed.TotalMilliseconds / steps, (double)bytes / steps);
+    }
+
+    static RigidBodyShape ShapeOf(Collider collider) => collider switch
+    {
+        CapsuleCollider c => new TransformedShape(new CapsuleShape(c.Radius, c.Height - 2f * c.Radius), Convert(c.Center)),
+        SphereCollider s => new TransformedShape(new SphereShape(s.Radius), Convert(s.Center)),
+        _ => throw new InvalidOperationException("The bench builds ragdolls of capsules and spheres only."),
+    };
+
+    static JVector Convert(Vector3 v) => new(v.X, v.Y, v.Z);
+    static JQuaternion Convert(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
