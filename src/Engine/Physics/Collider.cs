@@ -19,6 +19,9 @@ public abstract class Collider : Component
 
     internal readonly int Id = Interlocked.Increment(ref s_NextId);
     internal PhysicsBody? Body;
+
+    /// <summary>Whether the body counts this collider among its triggers (the flag may change before the shapes go).</summary>
+    internal bool CountedAsTrigger;
     internal readonly ContactHandlers Handlers = new();
 
     /// <summary>Centre of the shape in the object's local space.</summary>

@@ -13,6 +13,7 @@ public abstract class Joint : Component
 {
     Rigidbody? m_ConnectedBody;
     readonly List<Constraint> m_Constraints = new();
+    bool m_Holding;
     internal PhysicsBody? OwnBody, OtherBody;
 
     public Rigidbody? ConnectedBody
@@ -29,7 +30,10 @@ public abstract class Joint : Component
     /// <summary>Where the bodies are held together, in the object's local space.</summary>
     public Vector3 Anchor { get; set; }
 
-    public bool IsConnected => m_Constraints.Count > 0;
+    public bool IsConnected => m_Constraints.Count > 0 || m_Holding;
+
+    /// <summary>Whether, tied to the world, the joint simply holds its body in place.</summary>
+    private protected virtual bool HoldsInPlace => false;
 
     protected override void OnEnable() => PhysicsWorld.Current.Rebuild(this);
     protected override void OnDisable() => PhysicsWorld.Current.Remove(this);
@@ -38,6 +42,13 @@ public abstract class Joint : Component
     {
         OwnBody = own;
         OtherBody = other;
+        // Held by the world, the body stays put however much hangs on it; a soft joint would sag.
+        if (other is null && HoldsInPlace)
+        {
+            own.HeldInPlace++;
+            m_Holding = true;
+            return;
+        }
         var otherJitter = other?.Jitter ?? world.NullBody;
         var anchor = Transform.TransformPoint(Anchor).ToJitter();
         Create(world, otherJitter, own.Jitter, anchor, m_Constraints);
@@ -49,15 +60,19 @@ public abstract class Joint : Component
         foreach (var c in m_Constraints)
             if (c.IsValid) world.Remove(c);
         m_Constraints.Clear();
+        if (m_Holding) OwnBody!.HeldInPlace--;
+        m_Holding = false;
         OwnBody = OtherBody = null;
     }
 
     internal abstract void Create(World world, RigidBody connected, RigidBody own, Jitter2.LinearMath.JVector anchor, List<Constraint> constraints);
 }
 
-/// <summary>Holds the two bodies in their present relative placement.</summary>
+/// <summary>Holds the two bodies in their present relative placement; without a connected body, holds its body in place.</summary>
 public sealed class FixedJoint : Joint
 {
+    private protected override bool HoldsInPlace => true;
+
     internal override void Create(World world, RigidBody connected, RigidBody own, Jitter2.LinearMath.JVector anchor, List<Constraint> constraints)
     {
         var socket = world.CreateConstraint<BallSocket>(connected, own);

@@ -33,6 +33,9 @@ internal sealed class PhysicsBody
     public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;
     public int TriggerColliders;
 
+    /// <summary>Fixed joints to the world that hold this body where it is.</summary>
+    public int HeldInPlace;
+
     public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? component)
     {
         Jitter = jitter;
@@ -42,6 +45,10 @@ internal sealed class PhysicsBody
     }
 
     public bool IsStatic => Component is null;
+
+    /// <summary>How Jitter is to move the body: a body held in place by the world moves no more than a kinematic one.</summary>
+    public MotionType MotionType => Component is null ? MotionType.Static
+        : Component.IsKinematic || HeldInPlace > 0 ? MotionType.Kinematic : MotionType.Dynamic;
 
     public Collider? ColliderOf(RigidBodyShape shape)
     {

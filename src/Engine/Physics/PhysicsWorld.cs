@@ -88,7 +88,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (rb.Body is not null) return;
         var jitter = m_World.CreateRigidBody();
-        jitter.MotionType = rb.MotionType;
+        jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = rb.UseGravity;
         jitter.EnableCcd = rb.ContinuousDetection;
         var body = new PhysicsBody(jitter, rb.Transform, rb) { Group = rb.CollisionGroup };
@@ -139,6 +139,7 @@ public sealed class PhysicsWorld : IFrameSystem
         collider.SetShapes(m_Shapes);
         collider.Body = body;
         body.Colliders.Add(collider);
+        collider.CountedAsTrigger = collider.IsTrigger;
         if (collider.IsTrigger) body.TriggerColliders++;
         body.ApplyMaterial(collider);
         if (!body.IsStatic) UpdateMass(body);
@@ -155,10 +156,12 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Remove(Joint joint)
     {
-        joint.OwnBody?.Joints.Remove(joint);
+        var own = joint.OwnBody;
+        own?.Joints.Remove(joint);
         joint.OtherBody?.Joints.Remove(joint);
         joint.Release(m_World);
         m_PendingJoints.Remove(joint);
+        if (own is not null && own.Jitter.MotionType != own.MotionType) ApplyMotionType(own);
     }
 
     internal void UpdateMass(PhysicsBody body)
@@ -169,9 +172,8 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void ApplyMotionType(PhysicsBody body)
     {
-        var rb = body.Component!;
-        body.Jitter.MotionType = rb.MotionType;
-        if (rb.IsKinematic)
+        body.Jitter.MotionType = body.MotionType;
+        if (body.MotionType == MotionType.Kinematic)
         {
             body.Jitter.Velocity = default;
             body.Jitter.AngularVelocity = default;
@@ -227,7 +229,8 @@ public sealed class PhysicsWorld : IFrameSystem
         collider.ClearShapes();
         collider.Body = null;
         body.Colliders.Remove(collider);
-        if (collider.IsTrigger) body.TriggerColliders--;
+        if (collider.CountedAsTrigger) body.TriggerColliders--;
+        collider.CountedAsTrigger = false;
         if (body.IsStatic)
         {
             if (body.Colliders.Count == 0) RemoveBody(body);
@@ -267,6 +270,7 @@ public sealed class PhysicsWorld : IFrameSystem
             var other = connected?.Body;
             if (other == own) { Log.Error($"Joint on '{joint.GameObject.Name}' is connected to its own body."); m_PendingJoints.RemoveAt(i); continue; }
             joint.Build(m_World, own, other);
+            if (own.Jitter.MotionType != own.MotionType) ApplyMotionType(own);
             own.Joints.Add(joint);
             other?.Joints.Add(joint);
             m_PendingJoints.RemoveAt(i);
@@ -319,7 +323,7 @@ public sealed class PhysicsWorld : IFrameSystem
     static void FinishMove(PhysicsBody body)
     {
         var jitter = body.Jitter;
-        if (!body.Component!.IsKinematic)
+        if (body.MotionType == MotionType.Dynamic)
         {
             jitter.MotionType = MotionType.Dynamic;
             jitter.SetActivationState(true);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 
 namespace Talvo.Engine.Physics;
 
@@ -190,6 +189,4 @@ public sealed class Rigidbody : Component
         }
         PhysicsWorld.Current.Detach(this);
     }
-
-    internal MotionType MotionType => m_IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 }

@@ -17,5 +17,6 @@ public static class BuildList
         new SceneDefinition(UiDemoScene.Name, UiDemoScene.Build),
         new SceneDefinition(CharactersDemoScene.Name, CharactersDemoScene.Build),
         new SceneDefinition(ParticlesDemoScene.Name, ParticlesDemoScene.Build),
+        new SceneDefinition(PhysicsDemoScene.Name, PhysicsDemoScene.Build),
     ];
 }

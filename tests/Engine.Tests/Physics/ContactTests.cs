@@ -62,8 +62,13 @@ public class ContactTests : PhysicsTest
         var limb = Box("limb", Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), layer: PhysicsLayers.EnemyRagdoll);
         Body(limb, kinematic: true);
         var limbEars = limb.AddComponent<Listener>();
-        var arrow = Box("arrow", new Vector3(-1.3f, 0f, 0f), new Vector3(0.6f, 0.05f, 0.05f), layer: PhysicsLayers.Arrow, trigger: true);
+        // The body comes first and the trigger flag last, as an arrow template would set them.
+        var arrow = new GameObject("arrow") { Layer = PhysicsLayers.Arrow };
+        arrow.Transform.Position = new Vector3(-1.3f, 0f, 0f);
         var rb = Body(arrow, gravity: false);
+        var shaft = arrow.AddComponent<BoxCollider>();
+        shaft.Size = new Vector3(0.6f, 0.05f, 0.05f);
+        shaft.IsTrigger = true;
         var arrowEars = arrow.AddComponent<Listener>();
 
         // 2.4 units per step: one step starts well before the limb and ends well past it.

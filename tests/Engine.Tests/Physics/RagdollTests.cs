@@ -82,7 +82,7 @@ public class RagdollTests : PhysicsTest
     }
 
     [Fact]
-    public void A_limb_held_by_a_fixed_joint_is_carried_and_the_body_comes_along()
+    public void A_limb_held_by_a_fixed_joint_is_carried_along_and_then_pinned_in_place()
     {
         var ragdoll = Build(Vector3.Zero, out _);
         Step();
@@ -106,5 +106,12 @@ public class RagdollTests : PhysicsTest
 
         Assert.True(Vector3.Distance(head.Body.Position, p) < 0.05f, $"head at {head.Body.Position}, carrier at {p}");
         Assert.True(ragdoll.Hip!.Position.Z < -6f, $"hip at {ragdoll.Hip.Position}");
+
+        // Stuck in a wall: held by the world, the carrier does not sag under the body hanging on it.
+        carrier.AddComponent<FixedJoint>();
+        StepSeconds(2f);
+        Assert.True(Vector3.Distance(rb.Position, p) < 1e-3f, $"carrier sagged to {rb.Position}");
+        Assert.True(Vector3.Distance(head.Body.Position, p) < 0.05f, $"head hangs at {head.Body.Position}");
+        Assert.True(ragdoll.Hip.Position.Y < p.Y - 0.3f, "the body hangs below the pin");
     }
 }
