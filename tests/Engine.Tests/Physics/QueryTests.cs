@@ -31,6 +31,17 @@ public class QueryTests : PhysicsTest
         Assert.False(Physics.Raycast(origin, Vector3.UnitZ, 4f));
     }
 
+    [Fact]
+    public void A_sphere_cast_stops_where_the_ball_first_touches_and_faces_the_caster()
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: PhysicsLayers.Ground);
+        Assert.True(Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.Equal(0f, hit.Point.Y, 2);
+        Assert.True(hit.Normal.Y > 0.99f, $"normal {hit.Normal}");
+        Assert.False(Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, -Vector3.UnitY, out _, 20f, PhysicsLayers.Mask(PhysicsLayers.Arrow)));
+    }
+
     [Theory]
     [InlineData(QueryTriggerInteraction.Ignore, "wall")]
     [InlineData(QueryTriggerInteraction.Collide, "zone")]

@@ -33,14 +33,14 @@ public sealed class DemoArrow : Component, ITriggerHandler
         if (layer == PhysicsLayers.EnemyRagdoll && other.GetComponentInParent<ActiveRagdoll>() is { State: RagdollState.Alive } ragdoll)
         {
             DemoHits.Kill(ragdoll);
-            Burst(8);
+            Burst(30);
             StartCoroutine(Carry(other.AttachedRigidbody));
         }
         else if (layer == PhysicsLayers.Ground)
         {
             m_Flying = false;
             GameObject.AddComponent<FixedJoint>().ConnectedBody = other.AttachedRigidbody;
-            Burst(20);
+            Burst(40);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class DemoBall : Component, ICollisionHandler
         collision.Rigidbody?.AddImpulse(-collision.Normal * 120f);
         if (Sparks is null) return;
         Sparks.Transform.Position = collision.Point;
-        Sparks.Emit(12);
+        Sparks.Emit(30);
     }
 }
 

@@ -101,7 +101,7 @@ public static class PhysicsDemoScene
         sparks.Duration = 0.2f;
         sparks.StartLifetime = new FloatRange(0.3f, 0.7f);
         sparks.StartSpeed = new FloatRange(2f, 6f);
-        sparks.StartSize = new FloatRange(0.05f, 0.12f);
+        sparks.StartSize = new FloatRange(0.08f, 0.18f);
         sparks.Shape = ParticleShape.Sphere(0.1f);
         sparks.GravityModifier = 0.7f;
         sparks.Drag = 1.5f;
