@@ -18,7 +18,7 @@ public sealed class Humanoid : Component
     public HumanoidRig Rig { get; internal set; } = null!;
     public HumanoidFace Face { get; internal set; } = null!;
 
-    /// <summary>Where a held object goes; its forward points out of the fist, its up along the fingers.</summary>
+    /// <summary>Where a held object goes: its forward carries on along the forearm, its up is where the thumb points (ahead while the arm hangs).</summary>
     public Transform HandRight { get; internal set; } = null!;
     public Transform HandLeft { get; internal set; } = null!;
 

@@ -92,6 +92,21 @@ public class ParticleSystemTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(SimulationSpace.World, 0f)]
+    [InlineData(SimulationSpace.Local, 10f)]
+    public void World_particles_stay_behind_a_moving_emitter_and_local_ones_go_with_it(SimulationSpace space, float expectedShift)
+    {
+        var ps = Burst(5, lifetime: 2f);
+        ps.StartSpeed = 0f;
+        ps.SimulationSpace = space;
+        Step();
+        var before = ps.WorldPosition(ps.Particles[0]);
+        ps.Transform.Position += new Vector3(10f, 0f, 0f);
+        Step();
+        Assert.Equal(expectedShift, ps.WorldPosition(ps.Particles[0]).X - before.X, 3);
+    }
+
     static Vector3[] RunWithSeed(int seed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
