@@ -15,7 +15,9 @@ public sealed class Transform
     Vector3 m_LocalScale = Vector3.One;
 
     bool m_WorldDirty = true;
+    bool m_InverseDirty = true;
     Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
+    Matrix4x4 m_WorldToLocal = Matrix4x4.Identity;
     Quaternion m_WorldRotation = Quaternion.Identity;
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -106,15 +108,20 @@ public sealed class Transform
         get
         {
             Refresh();
-            Matrix4x4.Invert(m_LocalToWorld, out var inverse);
-            return inverse;
+            // Kept until the transform moves: parents of many moving children are asked often.
+            if (m_InverseDirty)
+            {
+                Matrix4x4.Invert(m_LocalToWorld, out m_WorldToLocal);
+                m_InverseDirty = false;
+            }
+            return m_WorldToLocal;
         }
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (m_Parent is null) SetLocalPositionAndRotation(position, rotation);
+        else SetLocalPositionAndRotation(m_Parent.InverseTransformPoint(position), Quaternion.Inverse(m_Parent.Rotation) * rotation);
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -123,6 +130,20 @@ public sealed class Transform
         m_LocalRotation = Quaternion.Normalize(rotation);
         MarkDirty();
     }
+
+    /// <summary>
+    /// Sets the local placement without telling the subtree, for posing many limbs of one tree at
+    /// once; the caller then calls <see cref="MarkPosed"/> on their common root, and reads no world
+    /// value in between.
+    /// </summary>
+    internal void SetLocalPoseQuietly(Vector3 position, Quaternion rotation)
+    {
+        m_LocalPosition = position;
+        m_LocalRotation = Quaternion.Normalize(rotation);
+    }
+
+    /// <summary>Tells this transform and its subtree that quietly set poses changed.</summary>
+    internal void MarkPosed() => MarkDirty();
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
@@ -247,6 +268,7 @@ public sealed class Transform
         HasChanged = true;
         Version++;
         m_WorldDirty = true;
+        m_InverseDirty = true;
         for (int i = 0; i < m_Children.Count; i++) m_Children[i].MarkDirty();
     }
 

@@ -70,7 +70,7 @@ public abstract class Collider : Component
         }
     }
 
-    internal IReadOnlyList<RigidBodyShape> Shapes => m_Shapes;
+    internal List<RigidBodyShape> Shapes => m_Shapes;
 
     internal bool Owns(RigidBodyShape shape)
     {

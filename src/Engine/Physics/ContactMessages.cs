@@ -38,18 +38,18 @@ public readonly struct Collision(Collider collider, Vector3 point, Vector3 norma
 /// </summary>
 internal sealed class ContactHandlers
 {
-    List<ITriggerHandler> m_Triggers = new();
-    List<ICollisionHandler> m_Collisions = new();
+    ITriggerHandler[] m_Triggers = Array.Empty<ITriggerHandler>();
+    ICollisionHandler[] m_Collisions = Array.Empty<ICollisionHandler>();
     GameObject? m_Own, m_Body;
     int m_OwnVersion = -1, m_BodyVersion = -1;
 
-    public List<ITriggerHandler> Triggers(Collider collider)
+    public ITriggerHandler[] Triggers(Collider collider)
     {
         Refresh(collider);
         return m_Triggers;
     }
 
-    public List<ICollisionHandler> Collisions(Collider collider)
+    public ICollisionHandler[] Collisions(Collider collider)
     {
         Refresh(collider);
         return m_Collisions;
@@ -66,19 +66,33 @@ internal sealed class ContactHandlers
         m_Body = body;
         m_OwnVersion = ownVersion;
         m_BodyVersion = bodyVersion;
-        // Fresh lists, so a delivery already walking the old ones is not disturbed.
-        m_Triggers = new List<ITriggerHandler>();
-        m_Collisions = new List<ICollisionHandler>();
-        Collect(own);
-        if (body is not null) Collect(body);
+        // Fresh arrays, so a delivery already walking the old ones is not disturbed.
+        m_Triggers = Collect<ITriggerHandler>(own, body);
+        m_Collisions = Collect<ICollisionHandler>(own, body);
     }
 
-    void Collect(GameObject go)
+    static T[] Collect<T>(GameObject own, GameObject? body) where T : class
     {
-        foreach (var c in go.Components)
-        {
-            if (c is ITriggerHandler t) m_Triggers.Add(t);
-            if (c is ICollisionHandler h) m_Collisions.Add(h);
-        }
+        int count = Count<T>(own) + (body is null ? 0 : Count<T>(body));
+        if (count == 0) return Array.Empty<T>();
+        var found = new T[count];
+        int n = Fill(own, found, 0);
+        if (body is not null) Fill(body, found, n);
+        return found;
+    }
+
+    static int Count<T>(GameObject go) where T : class
+    {
+        int count = 0;
+        for (int i = 0; i < go.Components.Count; i++)
+            if (go.Components[i] is T) count++;
+        return count;
+    }
+
+    static int Fill<T>(GameObject go, T[] into, int at) where T : class
+    {
+        for (int i = 0; i < go.Components.Count; i++)
+            if (go.Components[i] is T match) into[at++] = match;
+        return at;
     }
 }

@@ -70,7 +70,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         var ca = ba.ColliderOf(shapeA);
         var cb = bb.ColliderOf(shapeB);
         if (ca is null || cb is null) return true;
-        if (ca.Handlers.Collisions(ca).Count == 0 && cb.Handlers.Collisions(cb).Count == 0) return true;
+        if (ca.Handlers.Collisions(ca).Length == 0 && cb.Handlers.Collisions(cb).Length == 0) return true;
         Record(ca, cb, trigger: false, ((pointA + pointB) * 0.5f).ToNumerics(), normal.ToNumerics());
         return true;
     }
@@ -127,22 +127,54 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
                     var sink = new ProxySink(m_Proxies);
                     tree.Query(ref sink, in box);
                     foreach (var proxy in m_Proxies)
-                        if (proxy is RigidBodyShape other) SweepPair(shape, other, in start, in orientation, in sweep);
+                    {
+                        // The tree's boxes are padded; the shape's own box rules most out before the costly sweep.
+                        if (proxy is not RigidBodyShape other) continue;
+                        var otherBox = other.WorldBoundingBox;
+                        if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+                        SweepPair(collider, shape, other, in start, in orientation, in sweep);
+                    }
                 }
             }
         }
     }
 
-    void SweepPair(RigidBodyShape shape, RigidBodyShape other, in JVector start, in JQuaternion orientation, in JVector sweep)
+    void SweepPair(Collider collider, RigidBodyShape shape, RigidBodyShape other, in JVector start, in JQuaternion orientation, in JVector sweep)
     {
-        if (!Touchable(shape, other, out var ca, out var cb)) return;
+        if (!Touchable(shape, other, out var ca, out var cb) || RecordedThisStep(collider, cb)) return;
         var jo = other.RigidBody;
-        if (NarrowPhase.Sweep(in shape, in other, in orientation, jo.Orientation, in start, jo.Position,
+        var otherPosition = jo.Position;
+        var otherOrientation = jo.Orientation;
+        // Overlap tests a shape's own width apart along the path find a crossing cheaply; the exact
+        // sweep, which costs as much as twenty of them, settles only what they leave open.
+        int samples = Math.Min(8, (int)MathF.Ceiling(sweep.Length() / MathF.Max(WidthAlong(shape, orientation, sweep), 1e-3f)));
+        for (int i = 1; i <= samples; i++)
+        {
+            var at = start + sweep * ((float)i / samples);
+            if (!NarrowPhase.Overlap(in shape, in other, in orientation, in otherOrientation, in at, in otherPosition)) continue;
+            Record(ca, cb, trigger: true, ((at + otherPosition) * 0.5f).ToNumerics(), Vector3.Zero);
+            return;
+        }
+        if (NarrowPhase.Sweep(in shape, in other, in orientation, in otherOrientation, in start, in otherPosition,
                 in sweep, JVector.Zero, out var pointA, out _, out var normal, out float lambda) && lambda <= 1f)
             Record(ca, cb, trigger: true, pointA.ToNumerics(), normal.ToNumerics());
     }
 
+    /// <summary>How thick the shape is along a world direction.</summary>
+    static float WidthAlong(RigidBodyShape shape, in JQuaternion orientation, in JVector direction)
+    {
+        var local = JVector.ConjugatedTransform(direction, orientation);
+        var back = -local;
+        shape.SupportMap(in local, out var far);
+        shape.SupportMap(in back, out var near);
+        return JVector.Dot(far - near, local) / local.Length();
+    }
+
     // ---- bookkeeping and delivery ------------------------------------------------------------
+
+    static long KeyOf(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    bool RecordedThisStep(Collider a, Collider b) => m_Pairs.TryGetValue(KeyOf(a, b), out var pair) && pair.LastStep == m_Step;
 
     void Record(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
     {
@@ -151,7 +183,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
             (a, b) = (b, a);
             normal = -normal;
         }
-        long key = ((long)a.Id << 32) | (uint)b.Id;
+        long key = KeyOf(a, b);
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Pairs, key, out bool exists);
         if (!exists)
         {
@@ -219,7 +251,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     {
         if (!self.IsAlive) return;
         var handlers = self.Handlers.Triggers(self);
-        for (int i = 0; i < handlers.Count; i++)
+        for (int i = 0; i < handlers.Length; i++)
         {
             var handler = handlers[i];
             if (handler is Component { IsActiveAndEnabled: false }) continue;
@@ -243,7 +275,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     {
         if (!self.IsAlive) return;
         var handlers = self.Handlers.Collisions(self);
-        for (int i = 0; i < handlers.Count; i++)
+        for (int i = 0; i < handlers.Length; i++)
         {
             var handler = handlers[i];
             if (handler is Component { IsActiveAndEnabled: false }) continue;

@@ -60,6 +60,27 @@ public class TransformTests : EngineTest
     }
 
     [Fact]
+    public void A_world_placement_set_under_a_parent_lands_there_after_the_parent_tree_moved()
+    {
+        var root = new GameObject("root");
+        var parent = new GameObject("p", root.Transform);
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c", parent.Transform);
+        var turn = Rotation.Euler(10, 20, 30);
+        for (int move = 0; move < 3; move++)
+        {
+            // The parent's inverse is kept between moves; it must follow a move of the root above it.
+            root.Transform.Position = new Vector3(move * 5f, -move, 0);
+            var target = new Vector3(move, 4, -move);
+            child.Transform.SetPositionAndRotation(target, turn);
+            Near(target, child.Transform.Position);
+            Assert.True(Rotation.Angle(turn, child.Transform.Rotation) < 0.01f);
+        }
+    }
+
+    [Fact]
     public void Children_are_found_by_path_and_moved_with_their_scene()
     {
         var root = new GameObject("root");

@@ -269,13 +269,18 @@ public sealed class ActiveRagdoll : Component
             var rotation = t.Rotation;
             m_ShownPositions[i] = position;
             m_ShownRotations[i] = rotation;
+            var animated = limb.Animated;
             if (HumanoidRig.ParentOf(limb.Bone) is { } parent)
             {
                 var inverse = Quaternion.Conjugate(m_ShownRotations[(int)parent]);
-                limb.Animated.SetLocalPositionAndRotation(Vector3.Transform(position - m_ShownPositions[(int)parent], inverse), inverse * rotation);
+                animated.SetLocalPoseQuietly(Vector3.Transform(position - m_ShownPositions[(int)parent], inverse), inverse * rotation);
             }
-            else limb.Animated.SetPositionAndRotation(position, rotation);
+            else if (animated.Parent is { } holder)
+                animated.SetLocalPoseQuietly(holder.InverseTransformPoint(position), Quaternion.Conjugate(holder.Rotation) * rotation);
+            else animated.SetLocalPoseQuietly(position, rotation);
         }
+        // One change mark from the pelvis reaches every limb and what hangs on them.
+        m_LimbList[0].Animated.MarkPosed();
         for (int i = 0; i < m_LimbList.Count; i++)
         {
             m_LimbVersions[i] = m_LimbList[i].Transform.Version;
@@ -295,7 +300,8 @@ public sealed class ActiveRagdoll : Component
     {
         if (!m_ShowingPhysics) return;
         for (int i = 0; i < m_LimbList.Count; i++)
-            m_LimbList[i].Animated.SetLocalPositionAndRotation(m_AnimatedPositions[i], m_AnimatedRotations[i]);
+            m_LimbList[i].Animated.SetLocalPoseQuietly(m_AnimatedPositions[i], m_AnimatedRotations[i]);
+        m_LimbList[0].Animated.MarkPosed();
         m_ShowingPhysics = false;
     }
 }
