@@ -1,30 +1,15 @@
 using System.Numerics;
-using Talvo.Content;
 using Talvo.Content.Demos;
 using Talvo.Engine;
-using Talvo.Engine.Input;
 using Talvo.Engine.Rendering;
 
 namespace Talvo.Talvo.Tests.Demos;
 
 public sealed class EngineDemoTests : IDisposable
 {
-    readonly string m_Data = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
-    readonly ScriptedInput m_Input = new();
-    readonly EngineRuntime m_Runtime;
+    readonly PlaySession m_Play = new(EngineDemoScene.Name);
 
-    public EngineDemoTests()
-    {
-        m_Runtime = new EngineRuntime(new EngineOptions { DataDirectory = m_Data }) { RethrowComponentErrors = true };
-        m_Runtime.Input.Source = m_Input;
-        m_Runtime.Scenes.SetBuildList(BuildList.Scenes);
-        m_Runtime.Scenes.LoadSceneNow(EngineDemoScene.Name);
-    }
-
-    void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++) m_Runtime.Step(1f / 60f);
-    }
+    void Step(int frames) => m_Play.Step(frames);
 
     [Fact]
     public void The_walker_patrols_by_its_routine_and_the_ball_hovers_frame_by_frame()
@@ -60,15 +45,10 @@ public sealed class EngineDemoTests : IDisposable
         var before = camera.Transform.Position;
         float distance = Vector3.Distance(before, orbit.Target);
 
-        m_Input.Press(new Vector2(270f, 700f));
+        m_Play.Press(new Vector2(270f, 700f));
+        m_Play.Drag(new Vector2(150f, 400f), frames: 10);
+        m_Play.Release();
         Step(1);
-        for (int i = 0; i < 10; i++)
-        {
-            m_Input.MoveBy(new Vector2(15f, 40f));
-            Step(1);
-        }
-        m_Input.Release();
-        Step(2);
 
         var after = camera.Transform.Position;
         Assert.True(Vector3.Distance(before, after) > 3f);
@@ -81,8 +61,5 @@ public sealed class EngineDemoTests : IDisposable
         Assert.Equal(after, camera.Transform.Position);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_Data, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => m_Play.Dispose();
 }

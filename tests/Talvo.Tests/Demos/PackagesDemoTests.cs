@@ -1,9 +1,7 @@
 using System.Numerics;
-using Talvo.Content;
 using Talvo.Content.Demos;
 using Talvo.Engine;
 using Talvo.Engine.Gestures;
-using Talvo.Engine.Input;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
 using Talvo.Engine.UI;
@@ -13,15 +11,11 @@ namespace Talvo.Talvo.Tests.Demos;
 
 public sealed class PackagesDemoTests : IDisposable
 {
-    readonly string m_Data = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
+    readonly PlaySession m_Play = new(PackagesDemoScene.Name);
 
     [Fact]
     public void The_ball_runs_along_the_tube_while_the_view_blends_between_two_cameras_and_the_panel_slides_in()
     {
-        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = m_Data }) { RethrowComponentErrors = true };
-        runtime.Scenes.SetBuildList(BuildList.Scenes);
-        runtime.Scenes.LoadSceneNow(PackagesDemoScene.Name);
-
         var spline = EngineObject.FindObjectOfType<Spline>()!;
         var tube = EngineObject.FindObjectOfType<SplineTube>()!;
         var runner = EngineObject.FindObjectOfType<SplineFollower>()!;
@@ -33,7 +27,7 @@ public sealed class PackagesDemoTests : IDisposable
         bool blended = false;
         for (int frame = 0; frame < 240; frame++)
         {
-            runtime.Step(1f / 60f);
+            m_Play.Step();
             seen.Add(brain.ActiveCamera!);
             blended |= brain.IsBlending;
         }
@@ -53,32 +47,21 @@ public sealed class PackagesDemoTests : IDisposable
     [Fact]
     public void Dragging_the_joystick_up_speeds_the_ball_and_letting_go_restores_its_pace()
     {
-        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = m_Data }) { RethrowComponentErrors = true };
-        var input = new ScriptedInput();
-        runtime.Input.Source = input;
-        runtime.Scenes.SetBuildList(BuildList.Scenes);
-        runtime.Scenes.LoadSceneNow(PackagesDemoScene.Name);
         var joystick = EngineObject.FindObjectOfType<Joystick>()!;
         var runner = EngineObject.FindObjectOfType<SplineFollower>()!;
-        runtime.Step(1f / 60f);
+        m_Play.Step();
         float cruise = runner.Speed;
 
-        input.Press(joystick.RestCentre);
-        runtime.Step(1f / 60f);
-        input.MoveBy(new Vector2(0f, -300f));
-        runtime.Step(1f / 60f);
-        runtime.Step(1f / 60f);
+        m_Play.Press(joystick.RestCentre);
+        m_Play.Drag(new Vector2(0f, -300f), frames: 1);
+        m_Play.Step();
         Assert.True(joystick.IsHeld, "a finger on the joystick's own images still takes it");
         Assert.True(runner.Speed > cruise + 3f);
 
-        input.Release();
-        runtime.Step(1f / 60f);
-        runtime.Step(1f / 60f);
+        m_Play.Release();
+        m_Play.Step();
         Assert.Equal(cruise, runner.Speed);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_Data, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => m_Play.Dispose();
 }

@@ -1,26 +1,15 @@
 using System.Numerics;
-using Talvo.Content;
 using Talvo.Content.Demos;
 using Talvo.Engine;
-using Talvo.Engine.Input;
 using Talvo.Engine.UI;
 
 namespace Talvo.Talvo.Tests.Demos;
 
 public sealed class UiDemoTests : IDisposable
 {
-    readonly string m_Data = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
-    readonly ScriptedInput m_Finger = new();
-    readonly EngineRuntime m_Runtime;
+    readonly PlaySession m_Play = new(UiDemoScene.Name);
 
-    public UiDemoTests()
-    {
-        m_Runtime = new EngineRuntime(new EngineOptions { DataDirectory = m_Data }) { RethrowComponentErrors = true };
-        m_Runtime.Input.Source = m_Finger;
-        m_Runtime.Scenes.SetBuildList(BuildList.Scenes);
-        m_Runtime.Scenes.LoadSceneNow(UiDemoScene.Name);
-        m_Runtime.Step(1f / 60f);
-    }
+    public UiDemoTests() => m_Play.Step();
 
     [Fact]
     public void Taps_count_on_the_button_but_not_on_the_locked_one()
@@ -42,17 +31,10 @@ public sealed class UiDemoTests : IDisposable
 
     void Tap(string name)
     {
-        var at = GameObject.Find(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
-        m_Finger.Press(at);
-        m_Runtime.Step(1f / 60f);
-        m_Finger.Release();
-        m_Runtime.Step(1f / 60f);
+        m_Play.Tap(m_Play.Find(name).GetComponent<RectTransform>()!.ScreenRect.Center);
     }
 
     static Label Label(string name) => GameObject.Find(name)!.GetComponent<Label>()!;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_Data, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => m_Play.Dispose();
 }
