@@ -54,22 +54,6 @@ public abstract class Collider : Component
 
     public int Layer => GameObject.Layer;
 
-    /// <summary>World-space bounds of the shape, as of the last physics step or move.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds
-    {
-        get
-        {
-            if (m_Shapes.Count == 0) return (Transform.Position, Transform.Position);
-            var box = m_Shapes[0].WorldBoundingBox;
-            for (int i = 1; i < m_Shapes.Count; i++)
-            {
-                var other = m_Shapes[i].WorldBoundingBox;
-                box = JBoundingBox.CreateMerged(in box, in other);
-            }
-            return (box.Min.ToNumerics(), box.Max.ToNumerics());
-        }
-    }
-
     internal List<RigidBodyShape> Shapes => m_Shapes;
 
     internal bool Owns(RigidBodyShape shape)

@@ -25,13 +25,6 @@ public sealed class CollisionMatrix
         }
     }
 
-    /// <summary>The layers that touch <paramref name="layer"/>, as a mask.</summary>
-    public int MaskFor(int layer)
-    {
-        Check(layer);
-        return m_Rows[layer];
-    }
-
     static void Check(int layer)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Talvo.Engine.Physics;
 
-public enum BodyType { Dynamic, Kinematic }
-
 /// <summary>
 /// Puts its object under physics. Dynamic bodies fall and get pushed; kinematic ones move only
 /// when told (<see cref="MovePosition"/>) and push dynamic ones out of the way. The object's
@@ -58,12 +56,6 @@ public sealed class Rigidbody : Component
             m_IsKinematic = value;
             if (Body is not null) PhysicsWorld.Current.ApplyMotionType(Body);
         }
-    }
-
-    public BodyType BodyType
-    {
-        get => m_IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
-        set => IsKinematic = value == BodyType.Kinematic;
     }
 
     /// <summary>Sweeps the body between steps so a fast one cannot pass through thin solids.</summary>
@@ -121,8 +113,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool IsSleeping => Body is not null && !Body.Jitter.IsActive;
-
     /// <summary>Moves the body to <paramref name="position"/> during the next physics step, pushing what is in the way.</summary>
     public void MovePosition(Vector3 position)
     {
@@ -146,14 +136,6 @@ public sealed class Rigidbody : Component
         Body.Jitter.AddForce(in f);
     }
 
-    public void AddForceAtPosition(Vector3 force, Vector3 position)
-    {
-        if (Body is null || m_IsKinematic) return;
-        var f = force.ToJitter();
-        var p = position.ToJitter();
-        Body.Jitter.AddForce(in f, in p);
-    }
-
     /// <summary>An instant change of momentum, applied at the centre of mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {
@@ -161,16 +143,6 @@ public sealed class Rigidbody : Component
         var i = impulse.ToJitter();
         Body.Jitter.ApplyImpulse(in i);
     }
-
-    public void AddImpulseAtPosition(Vector3 impulse, Vector3 position)
-    {
-        if (Body is null || m_IsKinematic) return;
-        var i = impulse.ToJitter();
-        var p = position.ToJitter();
-        Body.Jitter.ApplyImpulse(in i, in p);
-    }
-
-    public void WakeUp() => Body?.Jitter.SetActivationState(true);
 
     protected override void OnEnable()
     {

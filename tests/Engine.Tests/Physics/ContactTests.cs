@@ -82,6 +82,24 @@ public class ContactTests : PhysicsTest
         Assert.Equal("enter arrow", limbEars.Heard[0]);
     }
 
+    [Fact]
+    public void Layers_the_matrix_keeps_apart_neither_push_nor_report_each_other()
+    {
+        Physics.IgnoreLayerCollision(PhysicsLayers.EnemyDeadLimb, PhysicsLayers.Ground);
+        var ground = Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: PhysicsLayers.Ground);
+        var groundEars = ground.AddComponent<Listener>();
+        var zone = Box("zone", new Vector3(0f, 2f, 0f), Vector3.One, layer: PhysicsLayers.Ground, trigger: true);
+        var zoneEars = zone.AddComponent<Listener>();
+        var limb = Box("limb", new Vector3(0f, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f), layer: PhysicsLayers.EnemyDeadLimb);
+        Body(limb);
+
+        StepSeconds(1.5f);
+
+        Assert.True(limb.Transform.Position.Y < -1f, "the limb falls through the ground it ignores");
+        Assert.Empty(groundEars.Heard);
+        Assert.Empty(zoneEars.Heard);
+    }
+
     sealed class NormalProbe : Component, ICollisionHandler
     {
         public Vector3 First;

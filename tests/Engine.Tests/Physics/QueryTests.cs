@@ -42,6 +42,24 @@ public class QueryTests : PhysicsTest
         Assert.False(Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, -Vector3.UnitY, out _, 20f, PhysicsLayers.Mask(PhysicsLayers.Arrow)));
     }
 
+    [Fact]
+    public void A_mesh_collider_is_solid_ground_for_rays_and_falling_bodies()
+    {
+        var slope = new GameObject("slope") { Layer = PhysicsLayers.Ground };
+        slope.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        slope.AddComponent<MeshCollider>().Mesh = Rendering.Primitives.Get(Rendering.PrimitiveType.Plane);
+        Assert.True(Physics.Raycast(new Vector3(8f, 3f, 0f), -Vector3.UnitY, out var hit, 10f, PhysicsLayers.Mask(PhysicsLayers.Ground)));
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.False(Physics.Raycast(new Vector3(12f, 3f, 0f), -Vector3.UnitY, 10f), "the plane is 20 units across once scaled");
+
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(0f, 2f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        Body(ball);
+        StepSeconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
     [Theory]
     [InlineData(QueryTriggerInteraction.Ignore, "wall")]
     [InlineData(QueryTriggerInteraction.Collide, "zone")]
