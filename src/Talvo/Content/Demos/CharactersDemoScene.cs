@@ -20,30 +20,9 @@ public static class CharactersDemoScene
 
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = Sky;
-        settings.FogStart = 12f;
-        settings.FogEnd = 40f;
-        settings.AmbientColor = Color.FromHex("#7A87A0");
-
-        var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearColor = Sky;
-        camera.FieldOfView = 50f;
-        var orbit = cameraObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0f, 1.0f, 0.8f);
-        orbit.Distance = 7.2f;
-        orbit.Yaw = 184f;
-        orbit.Pitch = 18f;
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(0.35f, -1f, 0.55f));
-        sun.Color = Color.FromHex("#FFF3E0");
-        sun.Intensity = 0.8f;
-
-        var ground = Primitives.Create(PrimitiveType.Plane, new Material("Ground", Color.FromHex("#A4CB92")), "Ground");
-        ground.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        DemoStage.Sky(Sky, fogStart: 12f, fogEnd: 40f, ambient: "#7A87A0", sunDirection: new Vector3(0.35f, -1f, 0.55f), sunColor: "#FFF3E0");
+        DemoStage.Camera(Sky, fieldOfView: 50f, target: new Vector3(0f, 1.0f, 0.8f), distance: 7.2f, yaw: 184f, pitch: 18f);
+        DemoStage.Ground("#A4CB92", 6f);
 
         var archer = Stage("Archer", CharacterLooks.Archer(), new Vector3(0f, 0f, 0f), "#F1E3C6", ArcherAnimation.Create());
         GiveBow(archer);

@@ -18,31 +18,10 @@ public static class EngineDemoScene
 
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = Sky;
-        settings.FogStart = 14f;
-        settings.FogEnd = 55f;
-        settings.AmbientColor = Color.FromHex("#76839C");
-        settings.Overlay = new FullScreenImage { Color = Color.FromHex("#1E2A40"), Intensity = 0.25f, Smoothness = 0.55f };
-
-        var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearColor = Sky;
-        camera.FieldOfView = 55f;
-        var orbit = cameraObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0f, 1.6f, -1.2f);
-        orbit.Distance = 11f;
-        orbit.Yaw = 18f;
-        orbit.Pitch = 20f;
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(-0.45f, -1f, -0.35f));
-        sun.Color = Color.FromHex("#FFF2DE");
-        sun.Intensity = 0.75f;
-
-        var ground = Primitives.Create(PrimitiveType.Plane, new Material("Ground", Color.FromHex("#9DC48F")), "Ground");
-        ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
+        DemoStage.Sky(Sky, fogStart: 14f, fogEnd: 55f, ambient: "#76839C", sunDirection: new Vector3(-0.45f, -1f, -0.35f), sunIntensity: 0.75f);
+        RenderSettings.Current.Overlay = new FullScreenImage { Color = Color.FromHex("#1E2A40"), Intensity = 0.25f, Smoothness = 0.55f };
+        DemoStage.Camera(Sky, fieldOfView: 55f, target: new Vector3(0f, 1.6f, -1.2f), distance: 11f, yaw: 18f, pitch: 20f);
+        DemoStage.Ground("#9DC48F", 8f);
 
         var walker = Shape(PrimitiveType.Cube, "#F2917F", "Walker", new Vector3(-2.2f, 0.5f, 1.6f), Vector3.One * 0.9f, 0.65f);
         var patrol = walker.AddComponent<Patrol>();

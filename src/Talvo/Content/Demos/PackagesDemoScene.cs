@@ -34,20 +34,8 @@ public static class PackagesDemoScene
 
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = Sky;
-        settings.FogStart = 16f;
-        settings.FogEnd = 48f;
-        settings.AmbientColor = Color.FromHex("#7A86A0");
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(-0.4f, -1f, -0.5f));
-        sun.Color = Color.FromHex("#FFF2DE");
-        sun.Intensity = 0.8f;
-
-        var ground = Primitives.Create(PrimitiveType.Plane, new Material("Ground", Color.FromHex("#A9CDA0")), "Ground");
-        ground.Transform.LocalScale = new Vector3(30f, 1f, 30f);
+        DemoStage.Sky(Sky, fogStart: 16f, fogEnd: 48f, ambient: "#7A86A0", sunDirection: new Vector3(-0.4f, -1f, -0.5f));
+        DemoStage.Ground("#A9CDA0", 30f);
 
         var spline = Track();
         var runner = Runner(spline);
