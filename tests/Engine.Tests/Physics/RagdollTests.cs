@@ -62,6 +62,27 @@ public class RagdollTests : PhysicsTest
         Assert.True(character.Rig[HumanBone.Head]!.Position.Y < 0.8f);
     }
 
+    [Theory]
+    [InlineData(RagdollState.Alive, true)]
+    [InlineData(RagdollState.Dead, false)]
+    public void In_active_mode_pins_pull_a_living_body_back_to_its_pose_and_let_a_dead_one_fall(RagdollState state, bool standing)
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), PhysicsLayers.Ground);
+        var ragdoll = Build(Vector3.Zero, out var character);
+        var headPose = character.Rig[HumanBone.Head]!.Position;
+        Step();
+        ragdoll.PinDistanceFalloff = 5f;
+        ragdoll.Mode = RagdollMode.Active;
+        ragdoll.State = state;
+        // Knocked aside, a living body comes back to where the animation holds it.
+        foreach (var limb in ragdoll.Limbs) limb.Body.Position += new Vector3(0.4f, 0f, 0f);
+        StepSeconds(4f);
+
+        var head = ragdoll[HumanBone.Head]!.Body.Position;
+        if (standing) Assert.True(Vector3.Distance(head, headPose) < 0.1f, $"head at {head}, posed at {headPose}");
+        else Assert.True(head.Y < headPose.Y - 0.8f, $"head at {head}, posed at {headPose}");
+    }
+
     [Fact]
     public void In_kinematic_mode_the_limbs_follow_the_animated_character_and_sit_on_the_chosen_layer()
     {
