@@ -132,7 +132,6 @@ public sealed class PhysicsWorld : IFrameSystem
         if (!body.IsStatic && !rb!.IsKinematic && HasTriangles(m_Shapes))
         {
             Log.Error($"MeshCollider on '{collider.GameObject.Name}' sits on a dynamic body; it is left out. Use convex colliders for moving bodies.");
-            if (body.Colliders.Count == 0 && body.IsStatic) RemoveBody(body);
             return;
         }
         foreach (var shape in m_Shapes) body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
