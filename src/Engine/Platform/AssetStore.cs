@@ -32,6 +32,19 @@ public sealed class AssetStore
 
     readonly Dictionary<(Type, string), object> m_Cache = new();
 
+    // The store and path being read, so references inside an asset resolve through the same store.
+    [ThreadStatic] static AssetStore? s_Reading;
+    [ThreadStatic] static string? s_ReadingPath;
+
+    /// <summary>The path of the asset being read, for converters that name things after their file.</summary>
+    public static string? ReadingPath => s_ReadingPath;
+
+    internal static T LoadReference<T>(string path) where T : class
+    {
+        if (s_Reading is null) throw new JsonException($"'{path}' names another asset, which only an asset store can load");
+        return s_Reading.Load<T>(path);
+    }
+
     public AssetStore(string root) => Root = root;
 
     /// <summary>Folder the paths are relative to.</summary>
@@ -81,7 +94,10 @@ public sealed class AssetStore
         string text;
         try { text = File.ReadAllText(full); }
         catch (IOException e) { throw new AssetException(path, null, e.Message, e); }
-        return Parse<T>(path, text);
+        var (outerStore, outerPath) = (s_Reading, s_ReadingPath);
+        (s_Reading, s_ReadingPath) = (this, path);
+        try { return Parse<T>(path, text); }
+        finally { (s_Reading, s_ReadingPath) = (outerStore, outerPath); }
     }
 
     public static T Parse<T>(string path, string json) where T : class
