@@ -25,27 +25,8 @@ public static class PhysicsDemoScene
 
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = Sky;
-        settings.FogStart = 14f;
-        settings.FogEnd = 45f;
-        settings.AmbientColor = Color.FromHex("#7C88A0");
-
-        var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearColor = Sky;
-        camera.FieldOfView = 50f;
-        var orbit = cameraObject.AddComponent<OrbitCamera>();
-        orbit.Target = new Vector3(0f, 1f, -1f);
-        orbit.Distance = 12.5f;
-        orbit.Yaw = 10f;
-        orbit.Pitch = 14f;
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(-0.4f, -1f, -0.5f));
-        sun.Color = Color.FromHex("#FFF3E0");
-        sun.Intensity = 0.8f;
+        DemoStage.Sky(Sky, fogStart: 14f, fogEnd: 45f, ambient: "#7C88A0", sunDirection: new Vector3(-0.4f, -1f, -0.5f), sunColor: "#FFF3E0");
+        DemoStage.Camera(Sky, fieldOfView: 50f, target: new Vector3(0f, 1f, -1f), distance: 12.5f, yaw: 10f, pitch: 14f);
 
         Solid("Ground", PrimitiveType.Cube, "#A9C99A", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f));
         Solid("Wall", PrimitiveType.Cube, "#C8B9A6", new Vector3(0f, 1.75f, WallZ - 0.25f), new Vector3(9f, 3.5f, 0.5f));
