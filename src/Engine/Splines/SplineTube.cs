@@ -14,6 +14,7 @@ public sealed class SplineTube : Component
     MeshRenderer? m_Renderer;
     int m_BuiltVersion = -1;
     bool m_Dirty = true;
+    bool m_UseSampleColors = true;
     readonly List<Ring> m_Rings = new();
 
     readonly record struct Ring(Vector3 Centre, Vector3 Right, Vector3 Up, Vector3 Forward, float Radius, float Tilt, Color Color);
@@ -33,6 +34,13 @@ public sealed class SplineTube : Component
     public bool RoundCaps { get; set; } = true;
 
     public int CapRings { get; set; } = 5;
+
+    /// <summary>Whether vertices take the curve's colours; when off they are white and the material alone colours the tube.</summary>
+    public bool UseSampleColors
+    {
+        get => m_UseSampleColors;
+        set { m_UseSampleColors = value; m_Dirty = true; }
+    }
 
     public Mesh? Mesh { get; private set; }
 
@@ -113,7 +121,7 @@ public sealed class SplineTube : Component
                 vertices[v] = Vector3.Transform(ring.Centre + radial * ring.Radius, toLocal);
                 normals[v] = Vector3.Transform(normal, inverseRotation);
                 uvs[v] = new Vector2((float)s / sides, rings > 1 ? (float)r / (rings - 1) : 0f);
-                colors[v] = ring.Color;
+                colors[v] = m_UseSampleColors ? ring.Color : Color.White;
             }
         }
 

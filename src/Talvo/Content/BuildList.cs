@@ -18,5 +18,6 @@ public static class BuildList
         new SceneDefinition(CharactersDemoScene.Name, CharactersDemoScene.Build),
         new SceneDefinition(ParticlesDemoScene.Name, ParticlesDemoScene.Build),
         new SceneDefinition(PhysicsDemoScene.Name, PhysicsDemoScene.Build),
+        new SceneDefinition(DrawingDemoScene.Name, DrawingDemoScene.Build),
     ];
 }

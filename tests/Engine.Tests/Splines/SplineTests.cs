@@ -1,5 +1,6 @@
 using System.Numerics;
 using Talvo.Engine.Splines;
+using Talvo.Engine.Rendering;
 
 namespace Talvo.Engine.Tests.Splines;
 
@@ -154,5 +155,22 @@ public class SplineTests : EngineTest
             var outward = mesh.Normals[mesh.Indices[i]] + mesh.Normals[mesh.Indices[i + 1]] + mesh.Normals[mesh.Indices[i + 2]];
             Assert.True(Vector3.Dot(face, outward) > 0f, $"triangle {i / 3} faces inward");
         }
+    }
+
+    [Fact]
+    public void Tube_takes_the_curve_colours_unless_told_to_leave_colouring_to_the_material()
+    {
+        var spline = Make(SplineType.BSpline, Curved);
+        var points = spline.GetPoints();
+        for (int i = 0; i < points.Length; i++) points[i].Color = Color.Clear;
+        spline.SetPoints(points);
+        var tube = spline.GameObject.AddComponent<SplineTube>();
+
+        tube.Build();
+        Assert.All(tube.Mesh!.Colors, c => Assert.Equal(Color.Clear, c));
+
+        tube.UseSampleColors = false;
+        tube.Build();
+        Assert.All(tube.Mesh!.Colors, c => Assert.Equal(Color.White, c));
     }
 }
