@@ -32,9 +32,12 @@ public sealed class DrawingDemo : Component
         if (Board.Alive()) Board!.OnDrawingComplete -= OnDrawingComplete;
     }
 
-    // A short stroke hands back the last spline; only a new one moves on to the next colour.
+    // The board keeps a finished line, and a finger-up that started no stroke (drawing off, or down
+    // on a button) would build it again; wiping it leaves nothing to rebuild. A short stroke hands
+    // back the last spline; only a new one moves on to the next colour.
     void OnDrawingComplete(DrawingResult result)
     {
+        if (result.Line.Alive()) result.Line!.PositionCount = 0;
         if (result.BaseSpline is null || result.BaseSpline == m_LastSpline) return;
         m_LastSpline = result.BaseSpline;
         UseNextColor();

@@ -43,9 +43,8 @@ public class DrawingBoard : Component
         set => m_IsDrawingEnabled = value;
     }
 
-    public bool IsFingerDown => m_IsFingerDown;
+    /// <summary>The sum of squared steps between stroke points.</summary>
     public float LineLength => m_LineLength;
-    public bool ShouldPlayHaptic => m_ShouldPlayHaptic;
 
     protected override void OnEnable()
     {
