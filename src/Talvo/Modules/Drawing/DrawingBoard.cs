@@ -46,6 +46,9 @@ public class DrawingBoard : Component
     /// <summary>The sum of squared steps between stroke points.</summary>
     public float LineLength => m_LineLength;
 
+    /// <summary>Set again by <see cref="ClearHapticSignalAfter"/>; for boards that pace a haptic per stroke.</summary>
+    public bool ShouldPlayHaptic => m_ShouldPlayHaptic;
+
     protected override void OnEnable()
     {
         Touch.FingerDown += OnFingerDown;
