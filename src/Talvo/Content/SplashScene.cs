@@ -22,13 +22,22 @@ public static class SplashScene
 
         AddManager<DBManager>(sdk);
         AddManager<EventManager>(sdk).GameObject.AddComponent<EventDelegateManager>();
+        AddManager<CurrencyManager>(sdk);
         AddManager<TimeManager>(sdk).m_TimeConfigDatas = new(assets.TryLoad<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile) ?? []);
         AddManager<ParticleManager>(sdk).particlesConfiguration = EffectTemplates.Configs();
+        AddPaletteManager(sdk, assets);
         AddManager<ABTestManager>(sdk);
         sdk.RefreshManagersList();
 
         new GameObject("GameSDKInitialize").AddComponent<GameSDKInitialize>();
         new GameObject("AttributionStarter").AddComponent<AttributionStarter>();
+    }
+
+    static void AddPaletteManager(TalvoSDK sdk, AssetStore assets)
+    {
+        var palettes = AddManager<PaletteManager>(sdk);
+        palettes.m_PaletteSettings = assets.TryLoad<PaletteSettings>(PaletteManager.SettingsAssetFile);
+        palettes.m_PaletteConfigs = new(assets.TryLoad<List<PaletteManager.PaletteConfig>>(PaletteManager.ConfigsAssetFile) ?? []);
     }
 
     static T AddManager<T>(TalvoSDK sdk) where T : Component, new()
