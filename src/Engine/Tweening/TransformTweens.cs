@@ -37,6 +37,17 @@ public static class TransformTweens
         return new Tween(core);
     }
 
+    /// <summary>Swings the local rotation out by <paramref name="punch"/> (Euler degrees) and back, as <see cref="TweenPunchScale"/> does the scale.</summary>
+    public static Tween TweenPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var core = Tweens.MakeCore(TweenKind.PunchRotation, t, t.GameObject, duration);
+        core.To = new Vector4(punch, 0f);
+        core.Vibrato = Math.Max(1, vibrato);
+        core.Elasticity = Math.Clamp(elasticity, 0f, 1f);
+        core.Ease = Ease.Linear;
+        return new Tween(core);
+    }
+
     /// <summary>Shakes the local position up to <paramref name="strength"/> units, <paramref name="vibrato"/> moves per second.</summary>
     public static Tween TweenShakePosition(this Transform t, float duration, float strength, int vibrato = 10, bool fadeOut = true)
     {

@@ -55,7 +55,8 @@ internal sealed partial class TweenCore
             case TweenKind.LocalPosition:
             case TweenKind.ShakePosition: From = V4(((Transform)Target!).LocalPosition); break;
             case TweenKind.Rotation: FromRotation = ((Transform)Target!).Rotation; break;
-            case TweenKind.LocalRotation: FromRotation = ((Transform)Target!).LocalRotation; break;
+            case TweenKind.LocalRotation:
+            case TweenKind.PunchRotation: FromRotation = ((Transform)Target!).LocalRotation; break;
             case TweenKind.Scale:
             case TweenKind.PunchScale: From = V4(((Transform)Target!).LocalScale); break;
             case TweenKind.Path: BuildPath(((Transform)Target!).Position); break;
@@ -86,6 +87,7 @@ internal sealed partial class TweenCore
             case TweenKind.Rotation: ((Transform)Target!).Rotation = Quaternion.Slerp(FromRotation, ToRotation, e); break;
             case TweenKind.LocalRotation: ((Transform)Target!).LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, e); break;
             case TweenKind.PunchScale: ((Transform)Target!).LocalScale = V3(From) + V3(To) * Punch(e); break;
+            case TweenKind.PunchRotation: ((Transform)Target!).LocalRotation = FromRotation * Rotation.Euler(V3(To) * Punch(e)); break;
             case TweenKind.ShakePosition: ((Transform)Target!).LocalPosition = V3(From) + Shake(e); break;
             case TweenKind.Path: ((Transform)Target!).Position = AlongPath(e); break;
             case TweenKind.LocalPath: ((Transform)Target!).LocalPosition = AlongPath(e); break;

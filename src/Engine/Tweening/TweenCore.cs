@@ -3,7 +3,7 @@ namespace Talvo.Engine.Tweening;
 internal enum TweenKind : byte
 {
     Position, LocalPosition, Rotation, LocalRotation, Scale,
-    PunchScale, ShakePosition, Path, LocalPath,
+    PunchScale, PunchRotation, ShakePosition, Path, LocalPath,
     MaterialFloat, MaterialColor,
     Float, Int, Vector2, Vector3, Color,
     TargetFloat, TargetVector2, TargetColor,

@@ -1,4 +1,5 @@
 using Talvo.Content.Effects;
+using Talvo.Content.Popups;
 using Talvo.Engine;
 using Talvo.Engine.Services;
 using Talvo.Tech;
@@ -13,7 +14,18 @@ public static class SplashScene
 {
     public const string Name = "Splash";
 
+    /// <summary>Real seconds between connection checks while the no-network popup shows.</summary>
+    const float NetworkCheckSeconds = 1f;
+
     public static void Build(Scene scene)
+    {
+        BuildSdk();
+        new GameObject("GameSDKInitialize").AddComponent<GameSDKInitialize>();
+        new GameObject("AttributionStarter").AddComponent<AttributionStarter>();
+    }
+
+    /// <summary>The SDK root with its managers, and the run-wide sound player; a scene that runs on its own builds these too.</summary>
+    public static TalvoSDK BuildSdk()
     {
         var assets = EngineRuntime.Current.Assets;
         var sdk = new GameObject("TalvoSDK").AddComponent<TalvoSDK>();
@@ -27,10 +39,14 @@ public static class SplashScene
         AddManager<ParticleManager>(sdk).particlesConfiguration = EffectTemplates.Configs();
         AddPaletteManager(sdk, assets);
         AddManager<ABTestManager>(sdk);
+        AddManager<SettingsManager>(sdk);
+        AddManager<HapticManager>(sdk);
+        AddManager<AdsManager>(sdk).GameObject.AddComponent<AdvertServiceBinding>();
+        NoNetworkPopup.Attach(AddManager<NetworkManager>(sdk), NetworkCheckSeconds);
         sdk.RefreshManagersList();
 
-        new GameObject("GameSDKInitialize").AddComponent<GameSDKInitialize>();
-        new GameObject("AttributionStarter").AddComponent<AttributionStarter>();
+        SoundSetup.Build();
+        return sdk;
     }
 
     static void AddPaletteManager(TalvoSDK sdk, AssetStore assets)
