@@ -19,5 +19,6 @@ public static class BuildList
         new SceneDefinition(ParticlesDemoScene.Name, ParticlesDemoScene.Build),
         new SceneDefinition(PhysicsDemoScene.Name, PhysicsDemoScene.Build),
         new SceneDefinition(DrawingDemoScene.Name, DrawingDemoScene.Build),
+        new SceneDefinition(HandlersDemoScene.Name, HandlersDemoScene.Build),
     ];
 }

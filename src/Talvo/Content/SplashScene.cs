@@ -1,6 +1,7 @@
 using Talvo.Content.Effects;
 using Talvo.Content.Popups;
 using Talvo.Engine;
+using Talvo.Engine.Pools;
 using Talvo.Engine.Services;
 using Talvo.Tech;
 
@@ -38,6 +39,7 @@ public static class SplashScene
         AddManager<TimeManager>(sdk).m_TimeConfigDatas = new(assets.TryLoad<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile) ?? []);
         AddManager<ParticleManager>(sdk).particlesConfiguration = EffectTemplates.Configs();
         AddPaletteManager(sdk, assets);
+        AddManager<GlobalPoolManager>(sdk).GameObject.AddComponent<PoolLibrary>();
         AddManager<ABTestManager>(sdk);
         AddManager<SettingsManager>(sdk);
         AddManager<HapticManager>(sdk);
