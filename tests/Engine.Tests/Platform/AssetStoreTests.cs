@@ -60,3 +60,85 @@ public class AssetStoreTests : EngineTest
         Assert.True(log.Contains(LogLevel.Error, "Levels/none.json: the file does not exist"));
     }
 }
+
+public class AssetReferenceTests : EngineTest
+{
+    public sealed class Look
+    {
+        [System.Text.Json.Serialization.JsonConverter(typeof(AssetReferenceConverter<Material>))]
+        public Material? Surface;
+
+        [System.Text.Json.Serialization.JsonConverter(typeof(AssetReferenceListConverter<Material>))]
+        public List<Material?> Extras = new();
+    }
+
+    AssetStore Store(params (string File, string Json)[] files)
+    {
+        string root = Path.Combine(DataDir, "assets");
+        foreach (var (file, json) in files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, file))!);
+            File.WriteAllText(Path.Combine(root, file), json);
+        }
+        return new AssetStore(root);
+    }
+
+    [Fact]
+    public void References_to_one_path_share_one_material_named_after_its_file()
+    {
+        var store = Store(
+            ("Materials/Grass.json", """{ "Color": "#80C080", "Floats": { "_Sway": 0.5 }, "Colors": { "_Tip": "#FFFFFF" } }"""),
+            ("Looks/a.json", """{ "Surface": "Materials/Grass.json", "Extras": ["Materials/Grass.json", null] }"""),
+            ("Looks/b.json", """{ "Surface": "Materials/Grass.json" }"""));
+        var a = store.Load<Look>("Looks/a.json");
+        var b = store.Load<Look>("Looks/b.json");
+
+        Assert.Same(a.Surface, b.Surface);
+        Assert.Same(a.Surface, a.Extras[0]);
+        Assert.Null(a.Extras[1]);
+        Assert.Same(a.Surface, store.Load<Material>("Materials/Grass.json"));
+        Assert.Equal("Grass", a.Surface!.Name);
+        Assert.Equal(Color.FromHex("#80C080"), a.Surface.Color);
+        Assert.Equal(0.5f, a.Surface.GetFloat("_Sway"));
+        Assert.Equal(Color.White, a.Surface.GetColor("_Tip"));
+    }
+
+    [Theory]
+    [InlineData("""{ "Surface": "Materials/None.json" }""", "Materials/None.json", "does not exist")]
+    [InlineData("""{ "Surface": "Materials/Bad.json" }""", "Materials/Bad.json", "not a colour")]
+    [InlineData("""{ "Surface": 3 }""", "Looks/look.json", "path of a Material")]
+    public void A_broken_reference_names_the_file_at_fault(string json, string path, string reason)
+    {
+        var store = Store(("Materials/Bad.json", """{ "Color": "green" }"""), ("Looks/look.json", json));
+        var e = Assert.Throws<AssetException>(() => store.Load<Look>("Looks/look.json"));
+        Assert.Equal(path, e.AssetPath);
+        Assert.Contains(reason, e.Reason);
+    }
+
+    [Fact]
+    public void Without_a_store_a_reference_cannot_be_read()
+    {
+        var e = Assert.Throws<AssetException>(() => AssetStore.Parse<Look>("look.json", """{ "Surface": "Materials/Grass.json" }"""));
+        Assert.Contains("only an asset store can load", e.Reason);
+    }
+
+    [Fact]
+    public void The_drawn_colour_glow_and_texture_answer_to_their_property_names()
+    {
+        var material = new Material("Rock", Color.Gray);
+        material.SetColor(Material.ColorProperty, Color.Red);
+        material.SetColor(Material.EmissionProperty, Color.Blue);
+        material.SetTexture(Material.TextureProperty, "textures/rock.png");
+        material.SetTexture("_Detail", "textures/moss.png");
+        material.SetColor("_Tint", Color.Green);
+
+        Assert.Equal(Color.Red, material.Color);
+        Assert.Equal(Color.Blue, material.Emission);
+        Assert.Equal("textures/rock.png", material.Texture);
+        Assert.Equal(Color.Red, material.GetColor(Material.ColorProperty));
+        var copy = material.Clone();
+        Assert.Equal("textures/moss.png", copy.GetTexture("_Detail"));
+        Assert.Equal(Color.Green, copy.GetColor("_Tint"));
+        Assert.False(copy.HasTexture("_Other"));
+    }
+}
