@@ -9,6 +9,7 @@ using Talvo.Engine.Physics;
 using Talvo.Engine.Pools;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
+using Talvo.Engine.VirtualCameras;
 using Talvo.Tech;
 
 namespace Talvo.Content.Demos;
@@ -38,21 +39,31 @@ public static class HandlersDemoScene
         var grass = DemoStage.Ground("#9CC88A", 6f);
         grass.Transform.Position = new Vector3(0f, -0.02f, 0f);
 
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.ClearColor = Sky;
-        camera.FieldOfView = 52f;
-        camera.Transform.Position = new Vector3(0f, 16.5f, 10.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, -0.6f));
-
         Sdk();
         var surface = Yard();
         var (joystick, counter) = Hud();
         var walker = Walker(joystick);
+        Camera(walker.Transform);
 
         var coins = new GameObject("Coins").AddComponent<CoinField>();
         coins.Walker = walker.Transform;
         coins.Ground = surface;
         coins.Counter = counter;
+    }
+
+    // The view keeps its heading, so the joystick's up is always into the screen.
+    static void Camera(Transform walker)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.AddComponent<Camera>().ClearColor = Sky;
+        cameraObject.AddComponent<CameraBrain>();
+        var follow = new GameObject("Follow").AddComponent<VirtualCamera>();
+        follow.Follow = walker;
+        follow.Binding = FollowBinding.World;
+        follow.FollowOffset = new Vector3(0f, 12f, 8f);
+        follow.FollowDamping = new Vector3(0.45f);
+        follow.FieldOfView = 50f;
+        follow.Transform.Rotation = Rotation.LookRotation(-follow.FollowOffset + new Vector3(0f, 0f, -1.5f));
     }
 
     // The coins' pool lives on the SDK's pool manager, as every pooled object of a game does.
@@ -81,10 +92,10 @@ public static class HandlersDemoScene
             hover.SpinDegreesPerSecond = 160f;
             var face = Primitives.Create(PrimitiveType.Cylinder, rim, "Face", spinner.Transform);
             face.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-            face.Transform.LocalScale = new Vector3(0.55f, 0.035f, 0.55f);
+            face.Transform.LocalScale = new Vector3(0.7f, 0.04f, 0.7f);
             var inlay = Primitives.Create(PrimitiveType.Cylinder, gold, "Inlay", spinner.Transform);
             inlay.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
-            inlay.Transform.LocalScale = new Vector3(0.42f, 0.05f, 0.42f);
+            inlay.Transform.LocalScale = new Vector3(0.54f, 0.055f, 0.54f);
             var shadow = coin.AddComponent<BlobShadow>();
             shadow.Radius = 0.28f;
             shadow.Opacity = 0.25f;
@@ -95,7 +106,7 @@ public static class HandlersDemoScene
     static NavigationSurface Yard()
     {
         var yard = new GameObject("Yard");
-        var floor = Primitives.Create(PrimitiveType.Plane, new Material("Yard floor", Color.FromHex("#E6D3A3")), "Floor", yard.Transform);
+        var floor = Primitives.Create(PrimitiveType.Plane, new Material("Yard floor", Color.FromHex("#CDB27C")), "Floor", yard.Transform);
         floor.Layer = PhysicsLayers.Ground;
         floor.Transform.LocalScale = new Vector3(HalfWidth / 5f, 1f, HalfDepth / 5f);
 
