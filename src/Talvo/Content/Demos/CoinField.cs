@@ -1,6 +1,7 @@
 using System.Numerics;
 using Talvo.Engine;
 using Talvo.Engine.Navigation;
+using Talvo.Engine.Tweening;
 using Talvo.Engine.UI;
 using Talvo.Tech;
 
@@ -43,6 +44,7 @@ public sealed class CoinField : Component
             var d = coin.Transform.Position - at;
             if (d.X * d.X + d.Z * d.Z > PickupRadius * PickupRadius) continue;
             m_Coins.RemoveAt(i);
+            coin.Transform.KillTweens();
             m_Pools.ReturnItemToPool(PoolName, coin);
             Collected++;
             ShowCount();
@@ -56,6 +58,8 @@ public sealed class CoinField : Component
         var coin = m_Pools.GetItemFromPool(PoolName);
         if (coin is null) return;
         coin.Transform.Position = FreeSpot(data);
+        coin.Transform.LocalScale = Vector3.Zero;
+        coin.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack);
         m_Coins.Add(coin);
     }
 
