@@ -1,5 +1,6 @@
 using Talvo.Content;
 using Talvo.Engine;
+using Talvo.Engine.Network;
 
 namespace Talvo.Desktop.Hosting;
 
@@ -36,6 +37,7 @@ internal static class GameSession
             Seed = options.Seed ?? defaults.Seed,
         };
         var runtime = new EngineRuntime(engineOptions);
+        if (options.Offline) runtime.GetSystem<ReachabilitySystem>().Reachability = NetworkReachability.NotReachable;
         Log.OpenFile(Path.Combine(runtime.DataDirectory, LogFileName));
         runtime.Scenes.SetBuildList(BuildList.Scenes);
         return runtime;

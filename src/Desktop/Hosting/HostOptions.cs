@@ -15,5 +15,8 @@ public sealed record HostOptions
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public bool Stats { get; init; }
+
+    /// <summary>The device reports no internet connection.</summary>
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 }

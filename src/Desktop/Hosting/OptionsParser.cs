@@ -6,7 +6,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--seed N] [--stats]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--seed N] [--stats] [--offline]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -28,6 +28,7 @@ internal static class OptionsParser
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--stats": options = options with { Stats = true }; break;
+                case "--offline": options = options with { Offline = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

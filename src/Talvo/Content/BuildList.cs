@@ -18,6 +18,7 @@ public static class BuildList
         new SceneDefinition(CharactersDemoScene.Name, CharactersDemoScene.Build),
         new SceneDefinition(ParticlesDemoScene.Name, ParticlesDemoScene.Build),
         new SceneDefinition(PhysicsDemoScene.Name, PhysicsDemoScene.Build),
+        new SceneDefinition(SettingsDemoScene.Name, SettingsDemoScene.Build),
         new SceneDefinition(DrawingDemoScene.Name, DrawingDemoScene.Build),
         new SceneDefinition(HandlersDemoScene.Name, HandlersDemoScene.Build),
     ];

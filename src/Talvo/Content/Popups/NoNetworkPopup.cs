@@ -38,22 +38,22 @@ public static class NoNetworkPopup
 
         var badge = UIFactory.Image(card.Transform, "Badge", Accent.WithAlpha(0.14f));
         badge.CornerRadius = 70f;
-        badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(140f, 140f));
+        badge.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(140f, 140f));
         var mark = UIFactory.Label(badge.Transform, "Mark", "!", 96f, Accent);
         mark.Bold = true;
         mark.RectTransform.Stretch();
 
         var title = UIFactory.Label(card.Transform, "Title", Title, 58f, Ink);
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -265f), new Vector2(800f, 80f));
+        title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(800f, 80f));
         var message = UIFactory.Label(card.Transform, "Message", Message, 42f, Muted);
-        message.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -375f), new Vector2(740f, 130f));
+        message.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(740f, 130f));
 
         var retry = UIFactory.Button(card.Transform, "RetryButton", RetryCaption, Accent, Color.White, 48f);
-        retry.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-195f, 130f), new Vector2(350f, 130f));
+        retry.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-195f, -70f), new Vector2(350f, 130f), new Vector2(0.5f, 1f));
         retry.OnClick.AddListener(manager.HandleRetryBtnClick);
         var purchase = UIFactory.Button(card.Transform, "IAPPurchaseButton", PurchaseCaption, Calm, Color.White, 48f);
-        purchase.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(195f, 130f), new Vector2(350f, 130f));
+        purchase.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(195f, -70f), new Vector2(350f, 130f), new Vector2(0.5f, 1f));
         purchase.OnClick.AddListener(manager.HandleIAPPurchaseBtn);
 
         var toast = UIFactory.Image(root, "NoAdsToast", Calm);
