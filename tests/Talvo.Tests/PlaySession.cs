@@ -14,14 +14,18 @@ public sealed class PlaySession : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PlaySession(string sceneName, int seed = 1)
+    /// <summary>A session on <paramref name="dataDir"/> plays on the save of an earlier one, as a restart of the app would; that one keeps the folder.</summary>
+    public PlaySession(string sceneName, int seed = 1, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
+        m_OwnsData = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
         Runtime = new EngineRuntime(new EngineOptions { DataDirectory = DataDir, Seed = seed }) { RethrowComponentErrors = true };
         Runtime.Input.Source = Finger;
         Runtime.Scenes.SetBuildList(BuildList.Scenes);
         Runtime.Scenes.LoadSceneNow(sceneName);
     }
+
+    readonly bool m_OwnsData;
 
     public EngineRuntime Runtime { get; }
     public ScriptedInput Finger { get; } = new();
@@ -82,6 +86,7 @@ public sealed class PlaySession : IDisposable
 
     public void Dispose()
     {
+        if (!m_OwnsData) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -10,6 +10,7 @@ public class OptionsParserTests
         { ["--headless", "--frames", "600", "--stats"], new HostOptions { Headless = true, Frames = 600, Stats = true } },
         { ["--scene", "engine-demo", "--screenshot", "out/demo.PNG", "--frames", "90"], new HostOptions { Scene = "engine-demo", Screenshot = "out/demo.PNG", Frames = 90 } },
         { ["--seed", "-7", "--data-dir", "some dir"], new HostOptions { Seed = -7, DataDirectory = "some dir" } },
+        { ["--scene", "settings-demo", "--offline"], new HostOptions { Scene = "settings-demo", Offline = true } },
     };
 
     [Theory, MemberData(nameof(Good))]
