@@ -21,5 +21,6 @@ public static class BuildList
         new SceneDefinition(SettingsDemoScene.Name, SettingsDemoScene.Build),
         new SceneDefinition(DrawingDemoScene.Name, DrawingDemoScene.Build),
         new SceneDefinition(HandlersDemoScene.Name, HandlersDemoScene.Build),
+        new SceneDefinition(ScreensDemoScene.Name, ScreensDemoScene.Build),
     ];
 }

@@ -1,5 +1,7 @@
+using Talvo.Content.Demos;
 using Talvo.Content.Effects;
 using Talvo.Content.Popups;
+using Talvo.Content.UI;
 using Talvo.Engine;
 using Talvo.Engine.Pools;
 using Talvo.Engine.Services;
@@ -18,11 +20,16 @@ public static class SplashScene
     /// <summary>Real seconds between connection checks while the no-network popup shows.</summary>
     const float NetworkCheckSeconds = 1f;
 
+    /// <summary>Where the splash goes after its wait; the game scene once it is in the build list.</summary>
+    public const string TargetScene = ScreensDemoScene.Name;
+
     public static void Build(Scene scene)
     {
         BuildSdk();
         new GameObject("GameSDKInitialize").AddComponent<GameSDKInitialize>();
         new GameObject("AttributionStarter").AddComponent<AttributionStarter>();
+        SplashView.Build();
+        new GameObject("SplashFade").AddComponent<SplashFade>().m_TargetScene = TargetScene;
     }
 
     /// <summary>The SDK root with its managers, and the run-wide sound player; a scene that runs on its own builds these too.</summary>
@@ -35,6 +42,8 @@ public static class SplashScene
 
         AddManager<DBManager>(sdk);
         AddManager<EventManager>(sdk).GameObject.AddComponent<EventDelegateManager>();
+        GameCanvas.Build(AddManager<UIManager>(sdk), OpeningScreens());
+        LoadingScreen.Build(AddManager<ScreenManager>(sdk));
         AddManager<CurrencyManager>(sdk);
         AddManager<TimeManager>(sdk).m_TimeConfigDatas = new(assets.TryLoad<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile) ?? []);
         AddManager<ParticleManager>(sdk).particlesConfiguration = EffectTemplates.Configs();
@@ -49,6 +58,15 @@ public static class SplashScene
 
         SoundSetup.Build();
         return sdk;
+    }
+
+    /// <summary>The scenes in which a level is announced open with the start screen.</summary>
+    static List<UIManager.SceneToCanvasConfig> OpeningScreens()
+    {
+        var screens = new List<UIManager.SceneToCanvasConfig>();
+        int demo = EngineRuntime.Current.Scenes.IndexOf(ScreensDemoScene.Name);
+        if (demo >= 0) screens.Add(new() { SceneBuildIndex = demo, CanvasType = Bindings.GameCanvasScreenTypes.StartScreen });
+        return screens;
     }
 
     static void AddPaletteManager(TalvoSDK sdk, AssetStore assets)

@@ -37,6 +37,14 @@ public sealed class DBManager : Component, ITalvoManager
 
     void _LoadCacheSettings() => m_CacheSettings = KeyedSaveFile.OpenInDataFolder(DB_FILE_NAME);
 
+    protected override void OnEnable()
+    {
+        // Added once and kept: the store commits before every switch by build index.
+        if (TalvoSDK.Instance.GetManager<ScreenManager>() is not { } screens) return;
+        screens.OnBeforeSwitchScene -= OnBeforeSwitchScene;
+        screens.OnBeforeSwitchScene += OnBeforeSwitchScene;
+    }
+
     protected override void OnDestroy()
     {
         if (m_Runtime is not null) m_Runtime.FocusChanged -= OnFocusChanged;
