@@ -24,22 +24,22 @@ public static class ScreensDemoScene
         if (EngineObject.FindObjectOfType<TalvoSDK>() is null) SplashScene.BuildSdk();
 
         DemoStage.Sky(Sky, fogStart: 14f, fogEnd: 45f, ambient: "#8090B0", sunDirection: new Vector3(0.3f, -1f, 0.5f));
-        DemoStage.Camera(Sky, fieldOfView: 55f, target: new Vector3(0f, 1.4f, 0f), distance: 9f, yaw: 180f, pitch: 12f);
-        DemoStage.Ground("#8FCB7A", 8f);
+        DemoStage.Camera(Sky, fieldOfView: 55f, target: new Vector3(0f, 1.4f, 0f), distance: 13f, yaw: 180f, pitch: 14f);
+        DemoStage.Ground("#74B563", 8f);
         Target(new Vector3(0f, 0f, -2f));
         Target(new Vector3(-2.6f, 0f, 1f));
         Target(new Vector3(2.6f, 0f, 1f));
 
         var hintCanvas = UIFactory.Canvas("HintCanvas", GameCanvas.SortOrder - 1);
-        var hint = UIFactory.Label(hintCanvas.Transform, "Hint", "Tap anywhere to shoot", 56f, ScreenStyle.White);
-        hint.Bold = true;
-        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 90f), new Vector2(0.5f));
-        hint.GameObject.AddComponent<Pulse>().Amount = 1.05f;
+        var hintNode = UIFactory.Node(hintCanvas.Transform, "Hint").Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 90f), new Vector2(0.5f));
+        hintNode.GameObject.AddComponent<Pulse>().Amount = 1.05f;
+        var hint = ScreenStyle.Title(hintNode.Transform, "Text", "Tap anywhere to shoot", 60f, ScreenStyle.White, ScreenStyle.Night.WithAlpha(0.45f),
+            new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 90f));
 
         var flow = new GameObject("Level");
         flow.AddComponent<StandInLevelController>();
         var play = flow.AddComponent<ScreensDemoFlow>();
-        play.Hint = hint.GameObject;
+        play.Hint = hintNode.GameObject;
         play.HintText = hint;
     }
 

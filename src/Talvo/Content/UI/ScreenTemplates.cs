@@ -28,8 +28,7 @@ public static class ScreenTemplates
         var play = ChunkyButton(root, "PlayButton", "PLAY", Grass, GrassDark, Bottom, new Vector2(0f, -360f), new Vector2(560f, 170f));
         play.OnClick.AddListener(panel.HandleBtnClick);
         play.Transform.Parent!.GameObject.AddComponent<Pulse>();
-        var hint = UIFactory.Label(root, "Hint", "Tap PLAY to start", 44f, White.WithAlpha(0.9f));
-        hint.RectTransform.Place(Bottom, new Vector2(0f, -190f), new Vector2(900f, 70f), new Vector2(0.5f));
+        Title(root, "Hint", "Tap PLAY to start", 46f, White, Night.WithAlpha(0.45f), Bottom, new Vector2(0f, -180f), new Vector2(900f, 70f));
         return root.GameObject;
     });
 
@@ -60,9 +59,9 @@ public static class ScreenTemplates
     public static readonly Template SuccessScreen = new("SuccessScreen", parent =>
     {
         var (root, _) = Root<SimpleUI>(parent, "SuccessScreen", Screen.GameOverSuccessScreen);
-        Backdrop(root, Night.WithAlpha(0.6f)).GameObject.AddComponent<Fade>();
+        Backdrop(root, Color.FromHex("#1766C4").WithAlpha(0.6f)).GameObject.AddComponent<Fade>();
         Rays(root, new Vector2(0f, -470f));
-        var card = Panel(root, "Card", White, Middle, new Vector2(0f, 170f), new Vector2(860f, 860f), 64f).Transform.Parent!;
+        var card = Panel(root, "Card", White, Middle, new Vector2(0f, 200f), new Vector2(860f, 720f), 64f).Transform.Parent!;
         var header = Panel(card, "Header", Grass, Top, new Vector2(0f, 0f), new Vector2(700f, 130f), 65f);
         Label(header.Transform, "Text", "LEVEL COMPLETE", 62f, White);
         Stars(card);
@@ -87,15 +86,15 @@ public static class ScreenTemplates
     public static readonly Template FailScreen = new("FailScreen", parent =>
     {
         var (root, _) = Root<SimpleUI>(parent, "FailScreen", Screen.GameOverFailScreen);
-        Backdrop(root, Color.FromHex("#3A0E1A").WithAlpha(0.62f)).GameObject.AddComponent<Fade>();
+        Backdrop(root, Color.FromHex("#2A1030").WithAlpha(0.6f)).GameObject.AddComponent<Fade>();
         var title = Node(root, "Title", Top, new Vector2(0f, 420f), new Vector2(1040f, 220f));
         Title(title, "Text", "LEVEL FAILED", 130f, Coral, Night, Middle, Vector2.Zero, new Vector2(1040f, 200f));
         Enter(title, 1.3f, Vector2.Zero, 0.05f, Talvo.Engine.Tweening.Ease.OutBounce);
-        var card = Panel(root, "Card", White, Middle, new Vector2(0f, 170f), new Vector2(860f, 860f), 64f).Transform.Parent!;
-        var badge = Panel(card, "Badge", Coral, Top, new Vector2(0f, 250f), new Vector2(220f, 220f), 110f);
-        Label(badge.Transform, "Mark", "✕", 140f, White);
-        var note = UIFactory.Label(card, "Note", "So close! Give it another go.", 54f, Ink);
-        note.RectTransform.Place(Top, new Vector2(0f, 500f), new Vector2(760f, 80f), new Vector2(0.5f));
+        var card = Panel(root, "Card", White, Middle, new Vector2(0f, 170f), new Vector2(860f, 820f), 64f).Transform.Parent!;
+        var badge = Panel(card, "Badge", Coral, Top, new Vector2(0f, 190f), new Vector2(200f, 200f), 100f);
+        Label(badge.Transform, "Mark", "✕", 130f, White);
+        var note = UIFactory.Label(card, "Note", "So close! Give it another go.", 52f, Ink.WithAlpha(0.8f));
+        note.RectTransform.Place(Top, new Vector2(0f, 490f), new Vector2(760f, 80f), new Vector2(0.5f));
         var retry = ChunkyButton(card, "RetryButton", "RETRY", Coral, CoralDark, Bottom, new Vector2(0f, -150f), new Vector2(560f, 160f));
         retry.GameObject.AddComponent<SwitchSceneButton>();
         Enter(card, 0.5f, new Vector2(0f, 260f), 0.15f);
@@ -105,9 +104,9 @@ public static class ScreenTemplates
     public static readonly Template EndLevelNumber = new("EndLevelNumber", parent =>
     {
         var (root, number) = Root<LevelNumberUI>(parent, "EndLevelNumber", Screen.GameOverFailScreen);
-        var label = UIFactory.Label(root, "Text", string.Empty, 64f, Ink.WithAlpha(0.75f));
+        var label = UIFactory.Label(root, "Text", string.Empty, 80f, Ink);
         label.Bold = true;
-        label.RectTransform.Place(Middle, new Vector2(0f, -40f), new Vector2(700f, 90f), new Vector2(0.5f));
+        label.RectTransform.Place(Middle, new Vector2(0f, 140f), new Vector2(700f, 100f), new Vector2(0.5f));
         number.m_LevelTM = label;
         Enter(label.Transform, 0.5f, new Vector2(0f, 260f), 0.1f);
         return root.GameObject;
@@ -161,14 +160,14 @@ public static class ScreenTemplates
     {
         var burst = Node(root, "Rays", Middle, position, new Vector2(10f, 10f));
         burst.GameObject.AddComponent<Spin>().DegreesPerSecond = 14f;
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 16; i++)
         {
             var arm = UIFactory.Node(burst, "Arm " + i).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 10f), new Vector2(0.5f));
-            arm.Transform.LocalRotation = Rotation.Euler(0f, 0f, i * 30f);
-            var ray = UIFactory.Image(arm.Transform, "Ray", Sun.WithAlpha(0.16f));
+            arm.Transform.LocalRotation = Rotation.Euler(0f, 0f, i * 22.5f);
+            var ray = UIFactory.Image(arm.Transform, "Ray", Sun.WithAlpha(i % 2 == 0 ? 0.14f : 0.08f));
             ray.RaycastTarget = false;
-            ray.CornerRadius = 60f;
-            ray.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -520f), new Vector2(150f, 900f), new Vector2(0.5f));
+            ray.CornerRadius = 40f;
+            ray.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, -470f), new Vector2(80f, 760f), new Vector2(0.5f));
         }
         var glow = UIFactory.Image(burst, "Glow", Sun.WithAlpha(0.22f));
         glow.RaycastTarget = false;
