@@ -44,7 +44,7 @@ public sealed class SettingsDemo : Component
         m_Device = EngineRuntime.Current.GetSystem<HapticsSystem>();
         if (m_Ads is not null) m_Ads.InterstitialMinimumInterval = SettingsDemoScene.DemoCoolDownSeconds;
         Wifi?.SetIsOnWithoutNotify(Reachability.Internet != NetworkReachability.NotReachable);
-        Say(FeedbackStatus, "Tap a button: the window's edge glows with each haptic.");
+        Say(FeedbackStatus, "Each haptic glows at the window's edge.");
         Say(AdvertStatus, "Ask for an advert; the stand-in plays it for " + m_Adverts.ShowSeconds.ToString("0.#") + " s.");
         // Opened at start so the switches are in view.
         Panel?.OnClick();
@@ -73,7 +73,7 @@ public sealed class SettingsDemo : Component
     {
         if (drawn) m_Haptics?.StartBowHaptic();
         else m_Haptics?.StopBowHaptic();
-        Say(FeedbackStatus, drawn ? "Bow drawn: light taps quicken, whatever the switch says." : "Bow released: the taps stop.");
+        Say(FeedbackStatus, drawn ? "Bow drawn: light taps quicken, switch or not." : "Bow released: the taps stop.");
     }
 
     public void AskInterstitial()

@@ -94,7 +94,7 @@ public static class SettingsDemoScene
         var play = UIFactory.Button(card, "PlaySound", "Play sound", Blue, Color.White, 40f);
         play.RectTransform.Place(new Vector2(0f, 0f), new Vector2(50f, 120f), new Vector2(300f, 100f), new Vector2(0f, 0f));
         play.OnClick.AddListener(demo.PlaySound);
-        var bow = UIFactory.Toggle(card, "BowRhythm", "Draw the bow (tap rhythm)", false, Field, Accent, Ink, 38f);
+        var bow = UIFactory.Toggle(card, "BowRhythm", "Draw the bow (tap rhythm)", false, Track, Accent, Ink, 38f);
         bow.RectTransform.Place(new Vector2(0f, 0f), new Vector2(390f, 130f), new Vector2(620f, 80f), new Vector2(0f, 0f));
         bow.OnValueChanged.AddListener(demo.DrawBow);
 
