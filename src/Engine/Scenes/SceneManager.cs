@@ -149,11 +149,23 @@ public sealed class SceneManager
         foreach (var scene in LoadedScenes())
             foreach (var root in scene.RootObjects)
             {
-                if (!root.ActiveInHierarchy) continue;
-                if (root.Name == name) return root.IsAlive ? root : null;
-                var found = root.Transform.FindDeep(name);
-                if (found is not null && found.GameObject.ActiveInHierarchy && found.GameObject.IsAlive) return found.GameObject;
+                var found = FindActive(root.Transform, name);
+                if (found is not null) return found;
             }
+        return null;
+    }
+
+    /// <summary>The first active, living object of that name; a hidden namesake does not hide a shown one.</summary>
+    static GameObject? FindActive(Transform t, string name)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || !go.IsAlive) return null;
+        if (go.Name == name) return go;
+        foreach (var child in t.Children)
+        {
+            var found = FindActive(child, name);
+            if (found is not null) return found;
+        }
         return null;
     }
 

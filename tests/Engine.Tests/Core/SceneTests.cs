@@ -44,6 +44,25 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void Find_skips_hidden_namesakes_and_the_children_of_hidden_objects()
+    {
+        Runtime.Scenes.SetBuildList([new SceneDefinition("only", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            var hidden = new GameObject("Panel", canvas.Transform);
+            new GameObject("Button", hidden.Transform);
+            hidden.SetActive(false);
+            var shown = new GameObject("Panel", canvas.Transform);
+            new GameObject("Button", shown.Transform);
+        })]);
+        Runtime.Scenes.LoadSceneNow(0);
+        var button = GameObject.Find("Button");
+        Assert.NotNull(button);
+        Assert.True(button!.ActiveInHierarchy);
+        Assert.True(GameObject.Find("Panel")!.ActiveSelf);
+    }
+
+    [Fact]
     public void An_async_load_reports_progress_and_waits_for_activation()
     {
         TwoScenes();

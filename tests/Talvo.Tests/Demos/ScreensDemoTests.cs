@@ -28,13 +28,13 @@ public sealed class ScreensDemoTests : IDisposable
         Assert.Equal("AMAZING!", m_Play.Find("Praise").GetComponent<SuccessMessageUI>()!.m_MessageTM!.Text);
         Assert.DoesNotContain(StandInLevelController.DB_KEY, File.ReadAllText(SaveFile));
 
-        Reload("NextButton");
+        Reload("NextLevelButton");
         Assert.Contains(StandInLevelController.DB_KEY, File.ReadAllText(SaveFile));
         Assert.Equal("Level 2", LevelText("LevelNumber"));
 
         PlayLevel(Screen.GameOverFailScreen);
         Assert.Equal("Level 2", LevelText("EndLevelNumber"));
-        Reload("RetryButton");
+        Reload("RetryLevelButton");
         Assert.Equal("Level 2", LevelText("LevelNumber"));
         PlayLevel(Screen.GameOverSuccessScreen);
     }

@@ -65,7 +65,7 @@ public static class ScreenTemplates
         var header = Panel(card, "Header", Grass, Top, new Vector2(0f, 0f), new Vector2(700f, 130f), 65f);
         Label(header.Transform, "Text", "LEVEL COMPLETE", 62f, White);
         Stars(card);
-        var next = ChunkyButton(card, "NextButton", "NEXT", Grass, GrassDark, Bottom, new Vector2(0f, -150f), new Vector2(560f, 160f));
+        var next = ChunkyButton(card, "NextLevelButton", "NEXT", Grass, GrassDark, Bottom, new Vector2(0f, -150f), new Vector2(560f, 160f));
         next.GameObject.AddComponent<SwitchSceneButton>();
         Enter(card, 0.5f, new Vector2(0f, 260f), 0.1f);
         return root.GameObject;
@@ -95,7 +95,7 @@ public static class ScreenTemplates
         Label(badge.Transform, "Mark", "✕", 130f, White);
         var note = UIFactory.Label(card, "Note", "So close! Give it another go.", 52f, Ink.WithAlpha(0.8f));
         note.RectTransform.Place(Top, new Vector2(0f, 490f), new Vector2(760f, 80f), new Vector2(0.5f));
-        var retry = ChunkyButton(card, "RetryButton", "RETRY", Coral, CoralDark, Bottom, new Vector2(0f, -150f), new Vector2(560f, 160f));
+        var retry = ChunkyButton(card, "RetryLevelButton", "RETRY", Coral, CoralDark, Bottom, new Vector2(0f, -150f), new Vector2(560f, 160f));
         retry.GameObject.AddComponent<SwitchSceneButton>();
         Enter(card, 0.5f, new Vector2(0f, 260f), 0.15f);
         return root.GameObject;
