@@ -97,10 +97,10 @@ public sealed class SettingsDemoTests : IDisposable
         Assert.True(m_Play.Find("NoNetworkPopup").ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
-        Tap("RetryButton");
+        Tap("NoNetworkRetryButton");
         m_Play.StepSeconds(2f);
         Assert.Equal(0f, Time.TimeScale);
-        Tap("IAPPurchaseButton");
+        Tap("NoNetworkPurchaseButton");
         Assert.True(m_Play.Find("NoAdsToast").ActiveSelf);
 
         Tap("WiFi");

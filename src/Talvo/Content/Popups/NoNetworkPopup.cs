@@ -49,10 +49,10 @@ public static class NoNetworkPopup
         var message = UIFactory.Label(card.Transform, "Message", Message, 42f, Muted);
         message.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(740f, 130f));
 
-        var retry = UIFactory.Button(card.Transform, "RetryButton", RetryCaption, Accent, Color.White, 48f);
+        var retry = UIFactory.Button(card.Transform, "NoNetworkRetryButton", RetryCaption, Accent, Color.White, 48f);
         retry.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-195f, -70f), new Vector2(350f, 130f), new Vector2(0.5f, 1f));
         retry.OnClick.AddListener(manager.HandleRetryBtnClick);
-        var purchase = UIFactory.Button(card.Transform, "IAPPurchaseButton", PurchaseCaption, Calm, Color.White, 48f);
+        var purchase = UIFactory.Button(card.Transform, "NoNetworkPurchaseButton", PurchaseCaption, Calm, Color.White, 48f);
         purchase.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(195f, -70f), new Vector2(350f, 130f), new Vector2(0.5f, 1f));
         purchase.OnClick.AddListener(manager.HandleIAPPurchaseBtn);
 
