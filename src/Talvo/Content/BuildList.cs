@@ -22,5 +22,6 @@ public static class BuildList
         new SceneDefinition(DrawingDemoScene.Name, DrawingDemoScene.Build),
         new SceneDefinition(HandlersDemoScene.Name, HandlersDemoScene.Build),
         new SceneDefinition(ScreensDemoScene.Name, ScreensDemoScene.Build),
+        new SceneDefinition(PalettesDemoScene.Name, PalettesDemoScene.Build),
     ];
 }
