@@ -6,9 +6,10 @@ namespace Talvo.Desktop.Window;
 
 /// <summary>
 /// Fingers from the window: the left mouse button is finger 0; on a multi-touch screen each touch
-/// point is a finger of its own. A pointer is reported once more on the frame it lifts.
+/// point is a finger of its own. A pointer is reported once more on the frame it lifts. Letter keys
+/// are reported on the frame they go down.
 /// </summary>
-internal sealed class WindowInput : IInputSource
+internal sealed class WindowInput : IInputSource, IKeySource
 {
     const int TouchIdBase = 1;
     readonly HashSet<int> m_Down = new();
@@ -39,6 +40,12 @@ internal sealed class WindowInput : IInputSource
             samples.Add(new PointerSample(id, at, false));
             m_LastPosition.Remove(id);
         }
+    }
+
+    public void PollKeys(List<char> wentDown)
+    {
+        for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
+            if (Raylib.IsKeyPressed(key)) wentDown.Add((char)key);
     }
 
     void Report(List<PointerSample> samples, int id, Vector2 position)

@@ -44,3 +44,9 @@ public interface IInputSource
     /// <summary>Adds the pointers currently known (pressed, or released this frame) to the list.</summary>
     void Poll(List<PointerSample> samples);
 }
+
+/// <summary>A source that also has a keyboard: it reports the letter keys that went down this frame, in upper case.</summary>
+public interface IKeySource
+{
+    void PollKeys(List<char> wentDown);
+}

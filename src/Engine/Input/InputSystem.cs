@@ -12,6 +12,7 @@ public sealed class InputSystem
     readonly Dictionary<int, Finger> m_ById = new();
     readonly List<Finger> m_Fingers = new();
     readonly List<int> m_Gone = new();
+    readonly List<char> m_KeysDown = new();
 
     public IInputSource? Source { get; set; }
 
@@ -23,6 +24,14 @@ public sealed class InputSystem
 
     public event Action<Finger>? FingerDown;
     public event Action<Finger>? FingerUp;
+
+    /// <summary>Whether the letter key went down this frame (either case); false where the source has no keyboard.</summary>
+    public bool GetKeyDown(char key)
+    {
+        char upper = char.ToUpperInvariant(key);
+        for (int i = 0; i < m_KeysDown.Count; i++) if (m_KeysDown[i] == upper) return true;
+        return false;
+    }
 
     public bool IsOverUI(Vector2 screenPosition) => OverUI?.Invoke(screenPosition) ?? false;
 
@@ -46,6 +55,9 @@ public sealed class InputSystem
             f.LastScreenPosition = f.ScreenPosition;
             f.Age += unscaledDelta;
         }
+
+        m_KeysDown.Clear();
+        (Source as IKeySource)?.PollKeys(m_KeysDown);
 
         m_Samples.Clear();
         Source?.Poll(m_Samples);

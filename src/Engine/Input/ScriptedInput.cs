@@ -6,10 +6,20 @@ namespace Talvo.Engine.Input;
 /// A finger source driven by code: tests and the bot press, move and release fingers, and the next
 /// frame sees it exactly as if a player had done it.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput : IInputSource, IKeySource
 {
     readonly Dictionary<int, (Vector2 position, bool pressed)> m_Pointers = new();
     readonly List<int> m_Released = new();
+    readonly List<char> m_Keys = new();
+
+    /// <summary>The letter key goes down on the next frame.</summary>
+    public void PressKey(char key) => m_Keys.Add(char.ToUpperInvariant(key));
+
+    public void PollKeys(List<char> wentDown)
+    {
+        wentDown.AddRange(m_Keys);
+        m_Keys.Clear();
+    }
 
     public void Press(Vector2 position, int id = 0) => m_Pointers[id] = (position, true);
 

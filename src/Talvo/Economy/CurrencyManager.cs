@@ -41,6 +41,12 @@ public sealed class CurrencyManager : Component, ITalvoManager
 
     void BuildDefaultCurrency() => WritePlainCount(m_DefaultCurrency);
 
+    // A developer's shortcut on a machine with a keyboard.
+    protected override void Update()
+    {
+        if (EngineRuntime.Current.Input.GetKeyDown('C')) IncrementCurrencyCountBy(m_DefaultCurrency, 10);
+    }
+
     public int GetCurrencyCount(Bindings.Currency currency) => m_CurrencyToCountDict.GetValueOrDefault(currency);
 
     public void SetCurrencyCount(Bindings.Currency currency, int value) => Change(currency, value);

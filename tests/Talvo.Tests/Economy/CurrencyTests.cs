@@ -1,5 +1,6 @@
 using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Input;
 using Talvo.Engine.UI;
 using Talvo.Talvo.Tests.Framework;
 using Talvo.Tech;
@@ -147,6 +148,22 @@ public class CurrencyTests : FrameworkTest
         Assert.False(panel.GameObject.ActiveSelf);
         currency.ShowCurrencyUI();
         Assert.True(panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_press_of_C_adds_ten_coins()
+    {
+        var keyboard = new ScriptedInput();
+        Runtime.Input.Source = keyboard;
+        var currency = Start();
+        foreach (char key in "cXC")
+        {
+            keyboard.PressKey(key);
+            Step();
+        }
+        Step(3);
+        Assert.Equal(20, currency.GetCurrencyCount(Bindings.Currency.Coin));
+        Assert.Equal(20, Runtime.Preferences.GetInt(CoinKey));
     }
 
     [Fact]
