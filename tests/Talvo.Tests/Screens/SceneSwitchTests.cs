@@ -61,6 +61,24 @@ public sealed class SceneSwitchTests : FrameworkTest
     }
 
     [Fact]
+    public void A_reload_button_reloads_the_active_scene_without_a_commit()
+    {
+        var db = StartSwitcher();
+        m_Screens.SwitchScene(1);
+        StepUntilLoaded("scene1");
+        var button = UIFactory.Button(UIFactory.Canvas("Canvas").Transform, "Reload", "Again", Color.White, Color.White);
+        button.GameObject.AddComponent<OnButtonClickLoadScene>();
+        Step();
+        db.SetPayload(Key, new Payload { CurrentLevelNumber = 5 });
+
+        button.OnClick.Invoke();
+        Step();
+        Assert.Equal("scene1", Runtime.Scenes.ActiveScene.Name);
+        Assert.False(button.Alive());
+        Assert.DoesNotContain("CurrentLevelNumber", File.ReadAllText(SaveFile));
+    }
+
+    [Fact]
     public void The_loading_bar_follows_the_load_behind_the_panel_after_a_tenth_of_a_real_second()
     {
         StartSwitcher();

@@ -80,6 +80,7 @@ public static class ScreenTemplates
         praise.m_MessageTM.MaxFontSize = 150f;
         praise.m_MessageTM.MinFontSize = 90f;
         Enter(holder, 0.2f, Vector2.Zero, 0.25f);
+        UIFactory.Node(root, "Confetti").Stretch().GameObject.AddComponent<ConfettiRain>();
         return root.GameObject;
     });
 
