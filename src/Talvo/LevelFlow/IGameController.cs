@@ -6,4 +6,7 @@ public interface IGameController
     int CurrentLevelNumber { get; set; }
     int CurrencyCollectedInLevel { get; set; }
     void CompleteLevel(bool success, int currencyCollected = 0);
+
+    /// <summary>The game configuration the levels are built with.</summary>
+    GameConfig GameConfig();
 }

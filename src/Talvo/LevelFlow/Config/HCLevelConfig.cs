@@ -1,0 +1,135 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+using Talvo.Engine;
+using Talvo.Engine.Rendering;
+using Talvo.Engine.Splines;
+
+namespace Talvo.Tech;
+
+/// <summary>One level: its pieces in track order.</summary>
+public class HCLevelConfig : ILevelConfig, IValidatedAsset
+{
+    public const string RootName = "Level";
+
+    public List<Configuration> LevelObjectConfigurations = new();
+
+    /// <summary>The level's navigation data, for the controller that loads it.</summary>
+    public string? NavMeshData;
+
+    /// <summary>Where this configuration was read from, for messages.</summary>
+    [JsonIgnore] public string AssetPath = string.Empty;
+
+    public sealed class Configuration
+    {
+        /// <summary>The piece's template name as the asset writes it; resolved into <see cref="LevelObject"/> at load.</summary>
+        [JsonPropertyName("LevelObject")] public string LevelObjectName = string.Empty;
+
+        [JsonIgnore] public Template? LevelObject;
+
+        /// <summary>Spline mode: offset from the previous piece's end in the piece's own axes. Fixed mode: world position.</summary>
+        [JsonConverter(typeof(Vector3ArrayConverter))] public Vector3 Position;
+
+        [JsonConverter(typeof(Vector3ArrayConverter))] public Vector3 Rotation;
+
+        [JsonConverter(typeof(Vector3ArrayConverter))] public Vector3 Scale = Vector3.One;
+    }
+
+    public override Transform BuildLevel(IGameController gameController) => _BuildLevel(gameController.GameConfig());
+
+    /// <summary>Replaces the scene's "Level" root with a fresh one built from this configuration.</summary>
+    public virtual Transform _BuildLevel(GameConfig gameConfig)
+    {
+        if (GameObject.Find(RootName) is { } previous) EngineObject.DestroyImmediate(previous);
+        var root = new GameObject(RootName).Transform;
+        if (gameConfig.NeedSplinesInLevelGeneration) _BuildSplineBasedLevel(gameConfig, root);
+        else _BuildDefaultLevel(gameConfig, root);
+        return root;
+    }
+
+    /// <summary>
+    /// Chains the pieces end to start and merges their spline points, in order, into the root's
+    /// spline. Points where two pieces meet are kept twice, as the pieces give them.
+    /// </summary>
+    public void _BuildSplineBasedLevel(GameConfig gameConfig, Transform levelParent)
+    {
+        var points = new List<Vector3>();
+        SplineSample? previousEnd = null;
+        foreach (var configuration in LevelObjectConfigurations)
+        {
+            if (InstantiatePiece(configuration, levelParent) is not { } piece) continue;
+            piece.Build(gameConfig);
+            var transform = piece.Transform;
+            if (previousEnd is { } end)
+            {
+                transform.SetPositionAndRotation(end.Position, Rotation.LookRotation(end.Forward, Vector3.UnitY));
+                transform.LocalPosition += Vector3.Transform(configuration.Position * transform.LocalScale, transform.LocalRotation);
+            }
+            if (piece.Spline is not { PointCount: > 0 } spline)
+            {
+                Log.Error($"{AssetPath}: piece '{piece.Name}' has no spline points; the track skips it");
+                continue;
+            }
+            spline.Rebuild();
+            for (int i = 0; i < spline.PointCount; i++) points.Add(spline.GetPoint(i).Position);
+            previousEnd = spline.EvaluateAtPoint(spline.PointCount - 1);
+        }
+
+        var mainSpline = levelParent.GameObject.AddComponent<Spline>();
+        mainSpline.Type = SplineType.BSpline;
+        mainSpline.SamplesPerSegment = 20;
+        mainSpline.SampleMode = SplineSampleMode.Uniform;
+        mainSpline.Rebuild();
+        var merged = new SplinePoint[points.Count];
+        for (int i = 0; i < merged.Length; i++)
+            merged[i] = new SplinePoint
+            {
+                Position = points[i], Normal = Vector3.UnitY, Size = 1f,
+                Color = Color.Clear, Tangent = Vector3.Zero, Tangent2 = Vector3.Zero,
+                Type = SplinePointType.SmoothMirrored,
+            };
+        mainSpline.SetPoints(merged);
+        mainSpline.Rebuild();
+
+        if (LevelAuthoring.IsBuilding) return;
+        if (BaseGameManager.Instance is GameManager gameManager) gameManager.MainSpline = mainSpline;
+        else Log.Error($"{AssetPath}: the scene has no GameManager to take the level's main spline");
+        if (TalvoSDK.Registered?.Controller is HCController controller) controller.LevelSpline = mainSpline;
+    }
+
+    /// <summary>Places each piece where its configuration says, with no track.</summary>
+    public void _BuildDefaultLevel(GameConfig gameConfig, Transform levelParent)
+    {
+        foreach (var configuration in LevelObjectConfigurations)
+        {
+            if (InstantiatePiece(configuration, levelParent) is not { } piece) continue;
+            var transform = piece.Transform;
+            transform.Position = configuration.Position;
+            transform.Rotation = Rotation.Euler(configuration.Rotation);
+            transform.LocalScale = configuration.Scale;
+            piece.Build(gameConfig);
+        }
+    }
+
+    HCLevelObject? InstantiatePiece(Configuration configuration, Transform levelParent)
+    {
+        if (configuration.LevelObject is null)
+        {
+            Log.Error($"{AssetPath}: no template '{configuration.LevelObjectName}' for a piece; the level skips it");
+            return null;
+        }
+        var instance = configuration.LevelObject.Instantiate(levelParent);
+        if (instance.GetComponent<HCLevelObject>() is { } piece) return piece;
+        Log.Error($"{AssetPath}: template '{configuration.LevelObjectName}' is not a level piece; the level skips it");
+        EngineObject.DestroyImmediate(instance);
+        return null;
+    }
+
+    public (string Field, string Reason)? Validate()
+    {
+        if (LevelObjectConfigurations.Count == 0) return ("LevelObjectConfigurations", "a level needs at least one piece");
+        for (int i = 0; i < LevelObjectConfigurations.Count; i++)
+            if (string.IsNullOrWhiteSpace(LevelObjectConfigurations[i].LevelObjectName))
+                return ($"LevelObjectConfigurations[{i}].LevelObject", "no piece template is named");
+        return null;
+    }
+}
