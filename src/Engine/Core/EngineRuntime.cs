@@ -200,6 +200,8 @@ public sealed class ScreenInfo(int width, int height)
     public int Width { get; private set; } = width;
     public int Height { get; private set; } = height;
     public float Dpi { get; set; } = 160f;
+    /// <summary>Frames per second of the display's current mode.</summary>
+    public int RefreshRate { get; set; } = 60;
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
     public void Resize(int width, int height)

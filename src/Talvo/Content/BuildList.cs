@@ -23,5 +23,6 @@ public static class BuildList
         new SceneDefinition(HandlersDemoScene.Name, HandlersDemoScene.Build),
         new SceneDefinition(ScreensDemoScene.Name, ScreensDemoScene.Build),
         new SceneDefinition(PalettesDemoScene.Name, PalettesDemoScene.Build),
+        new SceneDefinition(LevelsDemoScene.Name, LevelsDemoScene.Build),
     ];
 }

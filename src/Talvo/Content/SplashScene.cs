@@ -2,6 +2,7 @@ using Talvo.Content.Demos;
 using Talvo.Content.Effects;
 using Talvo.Content.Popups;
 using Talvo.Content.UI;
+using Talvo.Content.Levels;
 using Talvo.Engine;
 using Talvo.Engine.Pools;
 using Talvo.Engine.Services;
@@ -45,6 +46,7 @@ public static class SplashScene
         GameCanvas.Build(AddManager<UIManager>(sdk), OpeningScreens());
         LoadingScreen.Build(AddManager<ScreenManager>(sdk));
         AddManager<CurrencyManager>(sdk);
+        LevelContent.Configure(AddManager<GameLevelManager>(sdk), assets);
         AddManager<TimeManager>(sdk).m_TimeConfigDatas = new(assets.TryLoad<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile) ?? []);
         AddManager<ParticleManager>(sdk).particlesConfiguration = EffectTemplates.Configs();
         AddPaletteManager(sdk, assets);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Talvo.Engine;
+using Talvo.Engine.Navigation;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
 
@@ -14,7 +15,7 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
     public List<Configuration> LevelObjectConfigurations = new();
 
     /// <summary>The level's navigation data, for the controller that loads it.</summary>
-    public string? NavMeshData;
+    [JsonIgnore] public NavigationData? NavMeshData;
 
     /// <summary>Where this configuration was read from, for messages.</summary>
     [JsonIgnore] public string AssetPath = string.Empty;

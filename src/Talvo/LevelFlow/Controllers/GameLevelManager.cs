@@ -89,21 +89,9 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
     /// <summary>The list entry played for <paramref name="levelNumber"/>; numbers past the end loop back to <see cref="m_LevelsToLoopFrom"/>.</summary>
     public HCLevelConfig? LevelFor(int levelNumber)
     {
-        var levels = m_LevelListSO.Levels;
-        if (levels.Count == 0)
-        {
-            Log.Error("GameLevelManager: the level list is empty; no level is built");
-            return null;
-        }
-        int loopFrom = m_LevelsToLoopFrom;
-        if (loopFrom < 1 || loopFrom > levels.Count)
-        {
-            Log.Error($"GameLevelManager: the loop start {loopFrom} is not between 1 and {levels.Count}; looping from 1");
-            loopFrom = 1;
-        }
-        int entry = Constants.GetLoopingNumber(Math.Max(levelNumber, 1), levels.Count, loopFrom) - 1;
-        if (levels[entry] is HCLevelConfig level) return level;
-        Log.Error($"GameLevelManager: level list entry {entry + 1} is a {levels[entry].GetType().Name}, which this controller cannot build");
+        if (LevelSelection.Pick(m_LevelListSO.Levels, levelNumber, m_LevelsToLoopFrom, nameof(GameLevelManager)) is not { } level) return null;
+        if (level is HCLevelConfig built) return built;
+        Log.Error($"GameLevelManager: the level for number {levelNumber} is a {level.GetType().Name}, which this controller cannot build");
         return null;
     }
 

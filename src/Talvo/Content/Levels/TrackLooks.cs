@@ -1,0 +1,86 @@
+using System.Numerics;
+using Talvo.Engine;
+using Talvo.Engine.Rendering;
+using Talvo.Engine.Splines;
+
+namespace Talvo.Content.Levels;
+
+/// <summary>The shared materials of the track and the shapes its pieces are dressed with.</summary>
+internal static class TrackLooks
+{
+    public const float RoadWidth = 4f;
+    const float RoadThickness = 0.5f;
+    const float SegmentLength = 1.2f;
+    /// <summary>Where the scene's ground is, below the road's underside.</summary>
+    public const float GroundLevel = -0.6f;
+
+    public static readonly Material Road = new("Road", Color.FromHex("#E9D9B8"));
+    public static readonly Material Curb = new("Curb", Color.FromHex("#C97B5A"));
+    public static readonly Material Bank = new("Bank", Color.FromHex("#B9906A"));
+    public static readonly Material Water = new("Water", Color.FromHex("#6FB6D9"));
+    public static readonly Material Trunk = new("Trunk", Color.FromHex("#8A5E3C"));
+    public static readonly Material Leaves = new("Leaves", Color.FromHex("#4E9F5B"));
+    public static readonly Material Stone = new("Stone", Color.FromHex("#A3A7B0"));
+    public static readonly Material Wall = new("Wall", Color.FromHex("#D7C6A6"));
+    public static readonly Material Post = new("Post", Color.FromHex("#5A4B6E"));
+    public static readonly Material Banner = new("Banner", Color.FromHex("#F2F2F2"));
+    public static readonly Material BannerDark = new("Banner dark", Color.FromHex("#2B2B33"));
+    public static readonly Material PoseMark = new("Pose mark", Color.FromHex("#5FD3E8")) { Emission = Color.FromHex("#1D5A66") };
+
+    /// <summary>Lays road slabs under the spline between two fractions, with a curb on each side.</summary>
+    public static void RoadAlong(Spline spline, Transform piece, double from = 0, double to = 1, bool filled = false)
+    {
+        float length = spline.CalculateLength(from, to);
+        int segments = Math.Max(1, (int)MathF.Ceiling(length / SegmentLength));
+        for (int i = 0; i < segments; i++)
+        {
+            var a = piece.InverseTransformPoint(spline.EvaluatePosition(from + (to - from) * i / segments));
+            var b = piece.InverseTransformPoint(spline.EvaluatePosition(from + (to - from) * (i + 1) / segments));
+            var along = b - a;
+            var rotation = Rotation.LookRotation(along, Vector3.UnitY);
+            var down = Vector3.Transform(new Vector3(0f, -RoadThickness / 2f, 0f), rotation);
+            // A little overlap hides the seams on the bends.
+            Box(Road, piece, (a + b) / 2f + down, rotation, new Vector3(RoadWidth, RoadThickness, along.Length() + 0.15f), "Road");
+            // A raised stretch stands on a solid bank down to the ground.
+            float low = MathF.Min(a.Y, b.Y) - RoadThickness;
+            if (filled && low > GroundLevel)
+                Box(Bank, piece, new Vector3((a.X + b.X) / 2f, (low + GroundLevel) / 2f, (a.Z + b.Z) / 2f), Rotation.LookRotation(new Vector3(along.X, 0f, along.Z)),
+                    new Vector3(RoadWidth + 0.6f, low - GroundLevel, new Vector2(along.X, along.Z).Length() + 0.15f), "Bank");
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var offset = Vector3.Transform(new Vector3(side * (RoadWidth / 2f + 0.15f), 0.1f, 0f), rotation);
+                Box(Curb, piece, (a + b) / 2f + down + offset, rotation, new Vector3(0.3f, RoadThickness + 0.2f, along.Length() + 0.15f), "Curb");
+            }
+        }
+    }
+
+    public static GameObject Box(Material material, Transform parent, Vector3 position, Quaternion rotation, Vector3 size, string name = "Box")
+    {
+        var box = Primitives.Create(PrimitiveType.Cube, material, name, parent);
+        box.Transform.SetLocalPositionAndRotation(position, rotation);
+        box.Transform.LocalScale = size;
+        return box;
+    }
+
+    public static void Tree(Transform parent, Vector3 position, float height = 1f)
+    {
+        var tree = new GameObject("Tree", parent);
+        tree.Transform.LocalPosition = position;
+        var trunk = Primitives.Create(PrimitiveType.Cylinder, Trunk, "Trunk", tree.Transform);
+        trunk.Transform.LocalPosition = new Vector3(0f, 0.6f * height, 0f);
+        trunk.Transform.LocalScale = new Vector3(0.35f, 0.6f * height, 0.35f);
+        for (int i = 0; i < 2; i++)
+        {
+            var crown = Primitives.Create(PrimitiveType.Cone, Leaves, "Crown", tree.Transform);
+            crown.Transform.LocalPosition = new Vector3(0f, (1.9f + i * 0.9f) * height, 0f);
+            crown.Transform.LocalScale = new Vector3((1.9f - i * 0.5f) * height, 1.5f * height, (1.9f - i * 0.5f) * height);
+        }
+    }
+
+    public static void Rock(Transform parent, Vector3 position, float size)
+    {
+        var rock = Primitives.Create(PrimitiveType.Sphere, Stone, "Rock", parent);
+        rock.Transform.LocalPosition = position;
+        rock.Transform.LocalScale = new Vector3(size * 1.3f, size * 0.8f, size);
+    }
+}

@@ -1,0 +1,70 @@
+using Talvo.Engine;
+
+namespace Talvo.Tech;
+
+/// <summary>
+/// Reads the game configuration, the level list and the levels, and resolves the template names
+/// they give. A bad file is logged with its path, field and reason and replaced, so the game
+/// always has something to build: an empty object table, or the fallback level in the bad
+/// level's place (the numbering of the other levels stays).
+/// </summary>
+public static class LevelAssets
+{
+    public const string GameConfigFile = "Modules/GameConfig.json";
+    public const string LevelListFile = "Levels/LevelList.json";
+
+    public static GameConfig LoadGameConfig(AssetStore assets, string path, TemplateLibrary templates)
+    {
+        try
+        {
+            var config = assets.Load<GameConfig>(path);
+            for (int i = 0; i < config.ObjectDB.Count; i++)
+                config.ObjectDB[i].Prefab = Resolve(templates, path, $"ObjectDB[{i}].Prefab", config.ObjectDB[i].PrefabName);
+            return config;
+        }
+        catch (AssetException e)
+        {
+            Log.Error(e.Message + "; levels are built with an empty object table");
+            return new GameConfig();
+        }
+    }
+
+    public static HCLevelConfig LoadLevel(AssetStore assets, string path, TemplateLibrary templates)
+    {
+        var level = assets.Load<HCLevelConfig>(path);
+        level.AssetPath = path;
+        for (int i = 0; i < level.LevelObjectConfigurations.Count; i++)
+        {
+            var configuration = level.LevelObjectConfigurations[i];
+            configuration.LevelObject = Resolve(templates, path, $"LevelObjectConfigurations[{i}].LevelObject", configuration.LevelObjectName);
+        }
+        return level;
+    }
+
+    /// <summary>The listed levels in order; a level that cannot be read plays <paramref name="fallback"/> instead.</summary>
+    public static LevelListSO LoadLevelList(AssetStore assets, string path, TemplateLibrary templates, Func<HCLevelConfig> fallback)
+    {
+        LevelListSO list;
+        try { list = assets.Load<LevelListSO>(path); }
+        catch (AssetException e)
+        {
+            Log.Error(e.Message + "; the game plays the fallback level only");
+            return new LevelListSO { LevelFiles = ["(fallback)"], Levels = [fallback()] };
+        }
+
+        list.Levels = new List<ILevelConfig>(list.LevelFiles.Count);
+        for (int i = 0; i < list.LevelFiles.Count; i++)
+        {
+            try { list.Levels.Add(LoadLevel(assets, list.LevelFiles[i], templates)); }
+            catch (AssetException e)
+            {
+                Log.Error($"{e.Message}; level {i + 1} of {path} plays the fallback level instead");
+                list.Levels.Add(fallback());
+            }
+        }
+        return list;
+    }
+
+    static Template Resolve(TemplateLibrary templates, string path, string field, string name)
+        => templates.TryGet(name, out var template) ? template : throw new AssetException(path, field, $"there is no template named '{name}'");
+}
