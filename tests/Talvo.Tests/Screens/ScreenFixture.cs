@@ -13,6 +13,7 @@ public sealed class FixedController : IGameController
     public int CurrentLevelNumber { get; set; } = 1;
     public int CurrencyCollectedInLevel { get; set; }
     public void CompleteLevel(bool success, int currencyCollected = 0) { }
+    public GameConfig GameConfig() => new();
 }
 
 /// <summary>A UI object that counts how often its when-enabled work ran.</summary>

@@ -21,6 +21,7 @@ public sealed class StandInLevelController : Component, IGameController
 
     DBManager? m_Store;
     Payload m_Payload = new();
+    readonly GameConfig m_GameConfig = new();
 
     public int CurrentLevelNumber
     {
@@ -29,6 +30,9 @@ public sealed class StandInLevelController : Component, IGameController
     }
 
     public int CurrencyCollectedInLevel { get => 0; set { } }
+
+    /// <summary>It builds no level; the configuration is the default one.</summary>
+    public GameConfig GameConfig() => m_GameConfig;
 
     /// <summary>Whether the level being played now will end in success.</summary>
     public bool NextOutcome => CurrentLevelNumber % 2 == 1 || m_Payload.FailedLevelNumber == CurrentLevelNumber;
