@@ -351,6 +351,9 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var body = bodies[i];
             var t = body.Transform;
+            // Code moved a kinematic body's transform since it last reached the body: the transform
+            // leads, and the next sync brings the body there; writing the body back would undo the move.
+            if (t.Version != body.SyncedVersion && body.Component!.IsKinematic) continue;
             bool settled = body.PreviousPosition == body.CurrentPosition && body.PreviousRotation == body.CurrentRotation;
             if (settled && t.Version == body.SyncedVersion && body.CurrentPosition == body.WrittenPosition && body.CurrentRotation == body.WrittenRotation) continue;
             Vector3 position;

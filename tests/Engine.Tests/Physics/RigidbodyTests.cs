@@ -73,4 +73,30 @@ public class RigidbodyTests : PhysicsTest
             last = x;
         }
     }
+
+    sealed class Mover : Component
+    {
+        public Vector3 Step;
+        protected override void Update() => Transform.Position += Step;
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_keeps_every_move_even_in_frames_without_a_physics_step()
+    {
+        Runtime.Time.FixedDeltaTime = 0.02f;
+        var runner = new GameObject("runner");
+        Body(runner, kinematic: true, gravity: false);
+        runner.AddComponent<Mover>().Step = new Vector3(0f, 0f, -0.1f);
+        var rider = new GameObject("rider");
+        Body(rider, kinematic: true, gravity: false);
+        rider.Transform.SetParent(runner.Transform, false);
+        rider.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+
+        for (int frame = 1; frame <= 12; frame++)
+        {
+            Step();
+            Assert.Equal(-0.1f * frame, runner.Transform.Position.Z, 4);
+            Assert.Equal(1f - 0.1f * frame, rider.Transform.Position.Z, 4);
+        }
+    }
 }
