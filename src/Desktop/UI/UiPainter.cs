@@ -16,6 +16,9 @@ namespace Talvo.Desktop.UI;
 internal static class UiPainter
 {
     static UiFonts? s_Fonts;
+
+    /// <summary>The UI's fonts once the first frame was painted.</summary>
+    public static UiFonts? Fonts => s_Fonts;
     static UiTextures? s_Textures;
     static readonly ImageMesher s_Mesher = new();
     static readonly List<UIVertex> s_Vertices = new();

@@ -79,6 +79,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         m_Renderer!.Draw(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
         UiPainter.Paint(m_Runtime);
+        AdvertPainter.Paint(m_Runtime);
         HapticsPainter.Paint(m_Runtime);
         bool? saved = screenshot is null ? null : Screenshot.Save(screenshot);
         Raylib.EndDrawing();
