@@ -62,12 +62,17 @@ public static class SplashScene
         return sdk;
     }
 
-    /// <summary>The scenes in which a level is announced open with the start screen.</summary>
+    /// <summary>Scenes that announce a level and open with the start screen; those not in the build list are left out.</summary>
+    static readonly string[] ScenesOpeningOnStartScreen = ["Game", ScreensDemoScene.Name];
+
     static List<UIManager.SceneToCanvasConfig> OpeningScreens()
     {
         var screens = new List<UIManager.SceneToCanvasConfig>();
-        int demo = EngineRuntime.Current.Scenes.IndexOf(ScreensDemoScene.Name);
-        if (demo >= 0) screens.Add(new() { SceneBuildIndex = demo, CanvasType = Bindings.GameCanvasScreenTypes.StartScreen });
+        foreach (var name in ScenesOpeningOnStartScreen)
+        {
+            int index = EngineRuntime.Current.Scenes.IndexOf(name);
+            if (index >= 0) screens.Add(new() { SceneBuildIndex = index, CanvasType = Bindings.GameCanvasScreenTypes.StartScreen });
+        }
         return screens;
     }
 

@@ -31,6 +31,19 @@ public sealed class ProgressBarTests : FrameworkTest
         Assert.Equal(5f, bar.numeratorTarget);
     }
 
+    [Fact]
+    public void A_zero_denominator_is_refused_with_an_error()
+    {
+        var (bar, widget) = StartLevelBar();
+        bar.SetDenominator(4f);
+        using var log = Log.Capture();
+        bar.SetDenominator(0f);
+        Assert.Single(log.Messages(LogLevel.Error));
+        bar.SetNumerator(2f);
+        Step();
+        Assert.Equal(50f, widget.Value, 3);
+    }
+
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 240f)]

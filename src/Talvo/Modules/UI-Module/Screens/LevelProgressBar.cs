@@ -26,7 +26,15 @@ public sealed class LevelProgressBar : Component
         if (progressBar is not null) progressBar.Value = numerator / denominator * 100f;
     }
 
-    public void SetDenominator(float value) => denominator = value;
+    public void SetDenominator(float value)
+    {
+        if (value == 0f)
+        {
+            Log.Error("LevelProgressBar: the denominator must not be 0; keeping " + denominator);
+            return;
+        }
+        denominator = value;
+    }
 
     public void SetNumerator(float value) => numeratorTarget = value;
 
