@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly MeshCache m_Meshes = new();
     readonly ShadowGround m_Ground = new();
     readonly MaterialTextures m_Textures;
+    readonly ImageEffects m_Effects = new();
     int m_Frame;
     MeshRenderer[] m_SeeThrough = new MeshRenderer[64];
     float[] m_SeeThroughDepth = new float[64];
@@ -42,8 +43,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         m_Frame++;
         var camera = Camera.Main;
+        bool effects = camera is not null && camera.ImageEffects.Count > 0 && m_Effects.Begin(camera.ImageEffects, width, height);
         Raylib.ClearBackground(LitShader.ToBytes(camera?.ClearColor ?? m_Settings.FogColor));
         if (camera is not null) Draw3D(camera);
+        if (effects) m_Effects.End(camera!.ImageEffects);
         OverlayPainter.Paint(m_Settings.Overlay, width, height);
         if (m_Frame % 60 == 0) m_Meshes.Sweep(m_Frame);
     }
@@ -124,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         m_Meshes.Dispose();
         m_Textures.Dispose();
+        m_Effects.Dispose();
         m_Shader.Dispose();
     }
 }

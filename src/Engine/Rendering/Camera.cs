@@ -22,6 +22,9 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in ascending depth; the highest enabled one is the main camera.</summary>
     public float Depth { get; set; }
 
+    /// <summary>Full-screen passes, in order, that the rendered image goes through before the UI is drawn over it.</summary>
+    public List<Material> ImageEffects { get; } = new();
+
     /// <summary>Physics-style layer mask of what this camera draws.</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -25,6 +25,9 @@ public sealed class Material(string name, Color color)
     /// <summary>Texture asset path, or null for plain colour.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>The shader by name, for full-screen passes; null draws with the lit surface shader.</summary>
+    public string? Shader { get; set; }
+
     /// <summary>Unlit surfaces ignore the light (UI-like effects, sky, glow).</summary>
     public bool Unlit { get; set; }
 
@@ -69,7 +72,7 @@ public sealed class Material(string name, Color color)
     /// <summary>An independent copy, for a renderer that needs its own look.</summary>
     public Material Clone(string? name = null)
     {
-        var copy = new Material(name ?? Name + " (copy)", Color) { Texture = Texture, Unlit = Unlit, Emission = Emission };
+        var copy = new Material(name ?? Name + " (copy)", Color) { Texture = Texture, Unlit = Unlit, Emission = Emission, Shader = Shader };
         foreach (var (k, v) in m_Floats) copy.m_Floats[k] = v;
         foreach (var (k, v) in m_Colors) copy.m_Colors[k] = v;
         foreach (var (k, v) in m_Textures) copy.m_Textures[k] = v;

@@ -51,5 +51,24 @@ public sealed class PalettesDemoTests : IDisposable
         Assert.Equal("Meadow", LookName);
     }
 
+    [Fact]
+    public void The_gray_button_sends_the_view_through_the_grayscale_pass_and_back()
+    {
+        var camera = m_Play.Get<Camera>();
+        var gray = m_Play.Find("Gray").GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.Empty(camera.ImageEffects);
+
+        m_Play.Tap(gray);
+        m_Play.Step();
+        var pass = Assert.Single(camera.ImageEffects);
+        Assert.Equal(GrayscaleScript.GrayscaleShader, pass.Shader);
+
+        m_Play.Tap(gray);
+        Assert.Empty(camera.ImageEffects);
+        m_Play.Tap(gray);
+        Assert.Same(pass, Assert.Single(camera.ImageEffects));
+        Assert.Equal("Meadow", LookName);
+    }
+
     public void Dispose() => m_Play.Dispose();
 }

@@ -8,8 +8,8 @@ namespace Talvo.Content.Demos;
 
 /// <summary>
 /// "palettes-demo": a small low-poly valley with a track, trees, rocks and hills whose shared
-/// materials take the palette; a tap on the world moves to the next palette, and a button pays
-/// coins into the counter in the corner.
+/// materials take the palette; a tap on the world moves to the next palette, a button pays coins
+/// into the counter in the corner, and another sends the view through the grayscale pass.
 /// </summary>
 public static class PalettesDemoScene
 {
@@ -44,15 +44,18 @@ public static class PalettesDemoScene
         camera.Transform.Position = new Vector3(2.2f, 8.5f, 12f);
         camera.Transform.LookAt(new Vector3(-0.4f, 0f, -12f));
         camera.GameObject.AddComponent<SkyFromFog>();
+        var grayscale = camera.GameObject.AddComponent<GrayscaleScript>();
+        grayscale.Enabled = false;
 
         var palettes = Sdk(assets);
         World(assets);
-        var (look, pay) = Hud();
+        var (look, pay, gray) = Hud();
         var cycler = new GameObject("Palette Cycler").AddComponent<PaletteCycler>();
         cycler.Palettes = palettes;
         cycler.LookLabel = look;
         cycler.LookNames = LookNames;
         pay.OnClick.AddListener(cycler.PayCoins);
+        gray.OnClick.AddListener(() => grayscale.Enabled = !grayscale.Enabled);
     }
 
     // The demo brings the SDK it needs; its palette rotation moves on at every tap.
@@ -172,7 +175,7 @@ public static class PalettesDemoScene
         shadow.Opacity = 0.28f;
     }
 
-    static (Label Look, Button Pay) Hud()
+    static (Label Look, Button Pay, Button Gray) Hud()
     {
         var canvas = UIFactory.Canvas("Canvas");
         var root = canvas.Transform;
@@ -203,6 +206,8 @@ public static class PalettesDemoScene
 
         var pay = UIFactory.Button(root, "Pay", "+" + CoinsPerPress + " coins", Gold, Ink, 48f);
         pay.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(440f, 130f));
-        return (look, pay);
+        var gray = UIFactory.Button(root, "Gray", "Gray", Color.White.WithAlpha(0.8f), Ink, 40f);
+        gray.RectTransform.Place(new Vector2(0f, 1f), new Vector2(40f, -90f), new Vector2(170f, 130f));
+        return (look, pay, gray);
     }
 }
