@@ -106,8 +106,13 @@ public sealed class LevelViewer : Component
         float halfWide = halfTall * camera.Aspect;
         float pitch = view.Pitch * MathF.PI / 180f;
         view.Yaw = bestYaw;
-        view.Target = bestCentre;
-        view.Distance = MathF.Max((bestWidth + Margin) / 2f / halfWide, (bestLength + Margin) * MathF.Sin(pitch) * 0.62f / halfTall);
+        // The near end looms larger from above at a slant; shift the view a little toward it.
+        var toStart = track.GetPoint(0).Position - bestCentre;
+        view.Target = bestCentre + new Vector3(toStart.X, 0f, toStart.Z) * 0.08f;
+        view.Distance = MathF.Max((bestWidth + Margin) / 2f / halfWide, (bestLength + Margin) * MathF.Sin(pitch) * 0.68f / halfTall);
+        // Fog only past the far end, so long levels do not fade out.
+        RenderSettings.Current.FogStart = view.Distance * 1.2f;
+        RenderSettings.Current.FogEnd = view.Distance * 3f;
     }
 
     void OnFingerUp(Finger finger)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Content.Levels;
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
@@ -23,7 +24,8 @@ public static class LevelsDemoScene
 
         DemoStage.Sky(Sky, fogStart: 140f, fogEnd: 320f, ambient: "#8C96AA", sunDirection: new Vector3(-0.35f, -1f, -0.45f));
         var ground = DemoStage.Ground("#9CCB86", 60f);
-        ground.Transform.Position = new Vector3(0f, -0.6f, 0f);
+        ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = TrackLooks.World("Ground");
 
         var registry = new GameObject("GameManager");
         var gameManager = registry.AddComponent<GameManager>();

@@ -14,18 +14,23 @@ internal static class TrackLooks
     /// <summary>Where the scene's ground is, below the road's underside.</summary>
     public const float GroundLevel = -0.6f;
 
-    public static readonly Material Road = new("Road", Color.FromHex("#E9D9B8"));
-    public static readonly Material Curb = new("Curb", Color.FromHex("#C97B5A"));
-    public static readonly Material Bank = new("Bank", Color.FromHex("#B9906A"));
+    // The world's shared materials, which the palettes recolour; the others are the track's own.
+    public static Material Road => World("Track");
+    public static Material Curb => World("TrackEdge");
+    public static Material Trunk => World("Trunk");
+    public static Material Leaves => World("Leaves");
+    public static Material Stone => World("Rock");
+    public static Material Post => World("Accent");
+    public static Material Bank => World("Hill");
     public static readonly Material Water = new("Water", Color.FromHex("#6FB6D9"));
-    public static readonly Material Trunk = new("Trunk", Color.FromHex("#8A5E3C"));
-    public static readonly Material Leaves = new("Leaves", Color.FromHex("#4E9F5B"));
-    public static readonly Material Stone = new("Stone", Color.FromHex("#A3A7B0"));
     public static readonly Material Wall = new("Wall", Color.FromHex("#D7C6A6"));
-    public static readonly Material Post = new("Post", Color.FromHex("#5A4B6E"));
     public static readonly Material Banner = new("Banner", Color.FromHex("#F2F2F2"));
     public static readonly Material BannerDark = new("Banner dark", Color.FromHex("#2B2B33"));
     public static readonly Material PoseMark = new("Pose mark", Color.FromHex("#5FD3E8")) { Emission = Color.FromHex("#1D5A66") };
+
+    /// <summary>A shared world material by its palette label; one instance per run, as the palettes hold it.</summary>
+    public static Material World(string label)
+        => EngineRuntime.Current.Assets.TryLoad<Material>("Materials/World/" + label + ".json") ?? new Material(label, Color.Gray);
 
     /// <summary>Lays road slabs under the spline between two fractions, with a curb on each side.</summary>
     public static void RoadAlong(Spline spline, Transform piece, double from = 0, double to = 1, bool filled = false)
