@@ -6,6 +6,8 @@ namespace Talvo.Engine;
 /// <summary>
 /// A field that names another asset by its path: it is loaded through the store that reads the
 /// outer asset, so every reference to one path shares one instance (a shared material, a palette).
+/// A referenced asset that cannot be read is logged with its own path and reads as null, so one
+/// broken file does not take the whole referring asset down with it.
 /// </summary>
 public sealed class AssetReferenceConverter<T> : JsonConverter<T> where T : class
 {
@@ -15,7 +17,7 @@ public sealed class AssetReferenceConverter<T> : JsonConverter<T> where T : clas
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.String) throw new JsonException($"expected the path of a {typeof(T).Name} asset");
-        return AssetStore.LoadReference<T>(reader.GetString()!);
+        return AssetStore.TryLoadReference<T>(reader.GetString()!);
     }
 
     public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
@@ -33,7 +35,7 @@ public sealed class AssetReferenceListConverter<T> : JsonConverter<List<T?>> whe
         {
             if (reader.TokenType == JsonTokenType.Null) { list.Add(null); continue; }
             if (reader.TokenType != JsonTokenType.String) throw new JsonException($"expected the path of a {typeof(T).Name} asset");
-            list.Add(AssetStore.LoadReference<T>(reader.GetString()!));
+            list.Add(AssetStore.TryLoadReference<T>(reader.GetString()!));
         }
         return list;
     }

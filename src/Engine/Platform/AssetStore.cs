@@ -39,10 +39,10 @@ public sealed class AssetStore
     /// <summary>The path of the asset being read, for converters that name things after their file.</summary>
     public static string? ReadingPath => s_ReadingPath;
 
-    internal static T LoadReference<T>(string path) where T : class
+    internal static T? TryLoadReference<T>(string path) where T : class
     {
         if (s_Reading is null) throw new JsonException($"'{path}' names another asset, which only an asset store can load");
-        return s_Reading.Load<T>(path);
+        return s_Reading.TryLoad<T>(path);
     }
 
     public AssetStore(string root) => Root = root;

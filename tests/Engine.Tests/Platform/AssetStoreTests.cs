@@ -104,15 +104,27 @@ public class AssetReferenceTests : EngineTest
     }
 
     [Theory]
-    [InlineData("""{ "Surface": "Materials/None.json" }""", "Materials/None.json", "does not exist")]
-    [InlineData("""{ "Surface": "Materials/Bad.json" }""", "Materials/Bad.json", "not a colour")]
-    [InlineData("""{ "Surface": 3 }""", "Looks/look.json", "path of a Material")]
-    public void A_broken_reference_names_the_file_at_fault(string json, string path, string reason)
+    [InlineData("Materials/None.json", "Materials/None.json: the file does not exist")]
+    [InlineData("Materials/Bad.json", "Materials/Bad.json: field 'Color': 'green' is not a colour")]
+    public void A_broken_reference_is_logged_with_its_own_path_and_reads_as_none(string reference, string message)
     {
-        var store = Store(("Materials/Bad.json", """{ "Color": "green" }"""), ("Looks/look.json", json));
+        var store = Store(("Materials/Bad.json", """{ "Color": "green" }"""), ("Materials/Good.json", "{}"),
+            ("Looks/look.json", $$"""{ "Surface": "{{reference}}", "Extras": ["{{reference}}", "Materials/Good.json"] }"""));
+        using var log = Log.Capture();
+        var look = store.Load<Look>("Looks/look.json");
+        Assert.Null(look.Surface);
+        Assert.Null(look.Extras[0]);
+        Assert.NotNull(look.Extras[1]);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reference_that_is_not_a_path_fails_the_referring_asset()
+    {
+        var store = Store(("Looks/look.json", """{ "Surface": 3 }"""));
         var e = Assert.Throws<AssetException>(() => store.Load<Look>("Looks/look.json"));
-        Assert.Equal(path, e.AssetPath);
-        Assert.Contains(reason, e.Reason);
+        Assert.Equal("Looks/look.json", e.AssetPath);
+        Assert.Contains("path of a Material", e.Reason);
     }
 
     [Fact]

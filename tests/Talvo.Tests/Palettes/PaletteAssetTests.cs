@@ -49,7 +49,7 @@ public class PaletteAssetTests : FrameworkTest
     }
 
     [Fact]
-    public void A_missing_settings_file_and_a_malformed_palette_are_reported_and_the_game_starts()
+    public void A_missing_settings_file_and_a_malformed_palette_are_reported_and_the_rest_still_works()
     {
         string root = Path.Combine(DataDir, "assets");
         CopyDirectory(Runtime.Assets.Root, root);
@@ -63,8 +63,11 @@ public class PaletteAssetTests : FrameworkTest
 
         Assert.True(log.Contains(LogLevel.Error, "Palettes/Settings.json: the file does not exist"));
         Assert.True(log.Contains(LogLevel.Error, "Palettes/Dusk.json: field 'fogColor': 'dusky' is not a colour"));
-        palettes.ApplyPaletteBasedOnWorldNumber(PaletteWorld.SET_1, 1);
-        Assert.True(log.Contains(LogLevel.Error, "no palette set for the world SET_1"));
+        // The other looks of the world still apply; the broken one is reported where it would be.
+        palettes.ApplyPaletteBasedOnWorldNumber(PaletteWorld.SET_1, 2);
+        Assert.Equal(Runtime.Assets.Load<Palette>("Palettes/Desert.json").fogColor, RenderSettings.Current.FogColor);
+        palettes.ApplyPaletteBasedOnWorldNumber(PaletteWorld.SET_1, 3);
+        Assert.True(log.Contains(LogLevel.Error, "palette 3 of the world SET_1 is missing"));
         Step(3);
     }
 
