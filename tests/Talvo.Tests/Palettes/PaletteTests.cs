@@ -104,7 +104,8 @@ public class PaletteTests : FrameworkTest
     [Fact]
     public void An_empty_palette_changes_only_fog_and_ambient()
     {
-        var palettes = Start(Settings(), Set(PaletteWorld.SET_1, new Palette { fogColor = Color.Red, ambientLightColor = Color.Blue }));
+        var empty = Engine.AssetStore.Parse<Palette>("empty.json", """{ "colorConfigs": null, "fogColor": "#FF0000", "ambientLightColor": "#0000FF" }""");
+        var palettes = Start(Settings(), Set(PaletteWorld.SET_1, empty));
         palettes.ApplyPaletteBasedOnWorldNumber(PaletteWorld.SET_1, 1);
         Assert.Equal(Color.Gray, m_Ground.Color);
         Assert.Equal(Color.Gray, m_Leaves.Color);

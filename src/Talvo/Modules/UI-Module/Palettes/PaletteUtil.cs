@@ -29,13 +29,14 @@ public static class PaletteUtil
     /// </summary>
     public static void ApplyPalette(Palette paletteConfig, Dictionary<string, MaterialConfig> paletteSettingDict)
     {
-        foreach (var entry in paletteConfig.colorConfigs)
+        // A list written as null in an asset reads as empty.
+        foreach (var entry in paletteConfig.colorConfigs ?? [])
             if (Find(entry.Label, paletteSettingDict) is { } target)
                 target.Material!.SetColor(target.ShaderFieldName, entry.Color);
-        foreach (var entry in paletteConfig.textureConfigs)
+        foreach (var entry in paletteConfig.textureConfigs ?? [])
             if (Find(entry.Label, paletteSettingDict) is { } target)
                 target.Material!.SetTexture(target.ShaderFieldName, entry.Texture);
-        foreach (var entry in paletteConfig.floatConfigs)
+        foreach (var entry in paletteConfig.floatConfigs ?? [])
             if (Find(entry.Label, paletteSettingDict) is { } target)
                 target.Material!.SetFloat(target.ShaderFieldName, entry.Value);
 
