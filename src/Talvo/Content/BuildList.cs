@@ -20,6 +20,7 @@ public static class BuildList
         new SceneDefinition(PhysicsDemoScene.Name, PhysicsDemoScene.Build),
         new SceneDefinition(SettingsDemoScene.Name, SettingsDemoScene.Build),
         new SceneDefinition(DrawingDemoScene.Name, DrawingDemoScene.Build),
+        new SceneDefinition(ForwardStackDemoScene.Name, ForwardStackDemoScene.Build),
         new SceneDefinition(HandlersDemoScene.Name, HandlersDemoScene.Build),
         new SceneDefinition(ScreensDemoScene.Name, ScreensDemoScene.Build),
         new SceneDefinition(PalettesDemoScene.Name, PalettesDemoScene.Build),
