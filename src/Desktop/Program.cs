@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using Talvo.Content;
+using Talvo.Content.Levels;
 using Talvo.Desktop.Hosting;
 using Talvo.Desktop.Window;
 using Talvo.Engine;
+using Talvo.Tech;
 
 namespace Talvo.Desktop;
 
@@ -29,8 +31,15 @@ public static class Program
             return Failed;
         }
 
+        HCLevelConfig? level = null;
+        if (options.Level is not null)
+        {
+            try { level = LevelContent.ReadLevelFile(options.Level); }
+            catch (AssetException e) { return Refuse(e.Message, BadCommandLine); }
+        }
+
         EngineRuntime runtime;
-        try { runtime = GameSession.Create(options); }
+        try { runtime = GameSession.Create(options, level); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string folder = Path.GetFullPath(options.DataDirectory ?? new EngineOptions().DataDirectory);

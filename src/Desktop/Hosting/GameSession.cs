@@ -1,6 +1,7 @@
 using Talvo.Content;
 using Talvo.Engine;
 using Talvo.Engine.Network;
+using Talvo.Tech;
 
 namespace Talvo.Desktop.Hosting;
 
@@ -28,7 +29,7 @@ internal static class GameSession
         return false;
     }
 
-    public static EngineRuntime Create(HostOptions options)
+    public static EngineRuntime Create(HostOptions options, HCLevelConfig? level = null)
     {
         var defaults = new EngineOptions();
         var engineOptions = new EngineOptions
@@ -40,6 +41,22 @@ internal static class GameSession
         if (options.Offline) runtime.GetSystem<ReachabilitySystem>().Reachability = NetworkReachability.NotReachable;
         Log.OpenFile(Path.Combine(runtime.DataDirectory, LogFileName));
         runtime.Scenes.SetBuildList(BuildList.Scenes);
+        if (level is not null) PlayOnEveryLoad(runtime.Scenes, level);
         return runtime;
+    }
+
+    /// <summary>
+    /// Hands the level to the level controller as its override once the controller exists. This
+    /// hears each scene load before the controller does, so the first level built is already this one.
+    /// </summary>
+    static void PlayOnEveryLoad(SceneManager scenes, HCLevelConfig level)
+    {
+        void Hand(Scene _)
+        {
+            if (EngineObject.FindObjectOfType<GameLevelManager>() is not { } controller) return;
+            controller.m_OverrideLevelConfig = level;
+            scenes.SceneLoaded -= Hand;
+        }
+        scenes.SceneLoaded += Hand;
     }
 }

@@ -12,6 +12,9 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
 
     public string? Scene { get; init; }
+
+    /// <summary>A level configuration file played on every level load instead of the saved level.</summary>
+    public string? Level { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public bool Stats { get; init; }

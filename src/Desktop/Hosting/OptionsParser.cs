@@ -6,7 +6,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--data-dir DIR] [--seed N] [--stats] [--offline]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -49,6 +49,11 @@ internal static class OptionsParser
                     if (value!.Length == 0) return Fail("--scene needs a scene name", out error);
                     options = options with { Scene = value };
                     break;
+                case "--level":
+                    if (!value!.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--level reads a level configuration; give a file ending in .json, not '{value}'", out error);
+                    options = options with { Level = value };
+                    break;
                 case "--data-dir":
                     if (value!.Trim().Length == 0) return Fail("--data-dir needs a folder", out error);
                     options = options with { DataDirectory = value };
@@ -62,7 +67,7 @@ internal static class OptionsParser
         return true;
     }
 
-    static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--data-dir";
+    static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir";
 
     static bool Fail(string message, out string error)
     {

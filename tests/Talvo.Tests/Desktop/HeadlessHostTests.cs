@@ -57,11 +57,25 @@ public sealed class HeadlessHostTests : IDisposable
     [Theory]
     [InlineData(new[] { "--headless", "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--headless", "--scene", "nowhere" }, "unknown scene 'nowhere' (scenes: Splash, ")]
+    [InlineData(new[] { "--headless", "--level", "no/such/level.json" }, "talvo: no/such/level.json: the file does not exist")]
     public void A_bad_command_line_exits_2_with_one_line(string[] args, string fragment)
     {
         var (code, line) = RunForErrorLine(args);
         Assert.Equal(2, code);
         Assert.Contains(fragment, line);
+    }
+
+    [Fact]
+    public void A_level_file_from_the_command_line_is_the_level_built()
+    {
+        Directory.CreateDirectory(m_Data);
+        string file = Path.Combine(m_Data, "Mine.json");
+        File.WriteAllText(file, """{ "LevelObjectConfigurations": [ { "LevelObject": "Track.Start" }, { "LevelObject": "Track.Jump" }, { "LevelObject": "Track.Finish" } ] }""");
+
+        Assert.Equal(0, Program.Run(["--headless", "--scene", "levels-demo", "--level", file, "--frames", "3", "--data-dir", m_Data]));
+
+        var root = GameObject.Find(Tech.HCLevelConfig.RootName)!.Transform;
+        Assert.Equal(new[] { "Track.Start", "Track.Jump", "Track.Finish" }, root.Children.Select(c => c.Name));
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public class OptionsParserTests
         { ["--scene", "engine-demo", "--screenshot", "out/demo.PNG", "--frames", "90"], new HostOptions { Scene = "engine-demo", Screenshot = "out/demo.PNG", Frames = 90 } },
         { ["--seed", "-7", "--data-dir", "some dir"], new HostOptions { Seed = -7, DataDirectory = "some dir" } },
         { ["--scene", "settings-demo", "--offline"], new HostOptions { Scene = "settings-demo", Offline = true } },
+        { ["--level", "levels/Mine.JSON"], new HostOptions { Level = "levels/Mine.JSON" } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -30,6 +31,7 @@ public class OptionsParserTests
     [InlineData(new[] { "--frames", "99999999999" }, "--frames wants a whole number")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number, not '1.5'")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "give a file ending in .png")]
+    [InlineData(new[] { "--level", "level.txt" }, "--level reads a level configuration; give a file ending in .json, not 'level.txt'")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given twice")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]

@@ -33,7 +33,7 @@ public static class LevelsDemoScene
         controls.GetCameraTracker = new GameObject("Camera Rig").AddComponent<CameraTracker>();
         gameManager.RefreshManagersList();
 
-        var orbit = DemoStage.Camera(Sky, fieldOfView: 50f, target: Vector3.Zero, distance: 60f, yaw: 0f, pitch: 55f);
+        var orbit = DemoStage.Camera(Sky, fieldOfView: 50f, target: Vector3.Zero, distance: 60f, yaw: 0f, pitch: 42f);
 
         var canvas = UIFactory.Canvas("HUD");
         var panel = UIFactory.Image(canvas.Transform, "Panel", Color.White.WithAlpha(0.88f));

@@ -31,6 +31,9 @@ public static class LevelContent
         manager.m_ScenesToHandleLoad = [GameSceneName, LevelsDemoScene.Name];
     }
 
+    /// <summary>A level configuration outside the assets folder, named by its path; a bad one throws with its path, field and reason.</summary>
+    public static HCLevelConfig ReadLevelFile(string path) => LevelAssets.LoadLevel(new AssetStore(string.Empty), path, Templates);
+
     /// <summary>What a level that cannot be read plays instead: a start and a finish.</summary>
     public static HCLevelConfig FallbackLevel() => new()
     {

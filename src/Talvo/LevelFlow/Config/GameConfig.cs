@@ -10,7 +10,7 @@ public class GameConfig : IModuleConfig
     public bool NeedNavmeshInLevelGeneration = true;
     public List<string> LevelObjectPrefabPaths = ["Assets/Art-Game/LevelObjects/"];
     public List<ObjectEntry> ObjectDB = new();
-    [JsonIgnore] Dictionary<string, ObjectEntry> m_ObjectDict = new();
+    Dictionary<string, ObjectEntry> m_ObjectDict = new();
     public bool DrawRulesetGUIHandles = true;
 
     public sealed class ObjectEntry
