@@ -62,9 +62,13 @@ public static class ForwardStackDemoScene
         chase.LookAhead = new Vector3(0f, 0f, -1.5f);
 
         var canvas = UIFactory.Canvas("HUD");
-        var counter = UIFactory.Label(canvas.Transform, "Chain", "Swipe to steer", 64f, Color.FromHex("#27304A"));
+        var pill = UIFactory.Image(canvas.Transform, "Chain Panel", Color.White.WithAlpha(0.85f));
+        pill.CornerRadius = 55f;
+        pill.RaycastTarget = false;
+        pill.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(560f, 110f), new Vector2(0.5f, 0f));
+        var counter = UIFactory.Label(pill.Transform, "Chain", "Swipe to steer", 60f, Color.FromHex("#27304A"));
         counter.Bold = true;
-        counter.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(900f, 90f), new Vector2(0.5f, 0f));
+        counter.RectTransform.Stretch();
         var demo = new GameObject("Forward Stack Demo").AddComponent<ForwardStackDemo>();
         demo.Stack = player.GetComponent<StackManager>();
         demo.Counter = counter;
