@@ -27,6 +27,7 @@ public static class LevelContent
     {
         manager.m_GameConfig = LevelAssets.LoadGameConfig(assets, LevelAssets.GameConfigFile, Templates);
         manager.m_LevelListSO = LevelAssets.LoadLevelList(assets, LevelAssets.LevelListFile, Templates, FallbackLevel);
+        foreach (var level in manager.m_LevelListSO.Levels) level.m_GameConfig = manager.m_GameConfig;
         manager.m_LevelsToLoopFrom = LevelsToLoopFrom;
         manager.m_ScenesToHandleLoad = [GameSceneName, LevelsDemoScene.Name];
     }

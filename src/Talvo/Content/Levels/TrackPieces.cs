@@ -103,12 +103,20 @@ public static class TrackPieces
         var t = piece.Transform;
         piece.m_OnPathObjects.Add(Enemy(0.45, 1f));
         piece.m_OnPathObjects.Add(Enemy(0.8, -1f, 4f));
-        Box(Wall, t, new Vector3(6.5f, 1.5f, -9f), Quaternion.Identity, new Vector3(0.6f, 3f, 5f), "Wall");
-        Box(Wall, t, new Vector3(-7f, 1.5f, -16f), Quaternion.Identity, new Vector3(0.6f, 3f, 5f), "Wall");
+        SolidWall(t, new Vector3(6.5f, 1.5f, -9f));
+        SolidWall(t, new Vector3(-7f, 1.5f, -16f));
         Tree(t, new Vector3(-6f, 0f, -4f), 1.1f);
         Tree(t, new Vector3(7f, 0f, -17f));
         Rock(t, new Vector3(5f, 0f, -2f), 0.7f);
         return piece.GameObject;
+    }
+
+    /// <summary>A wall behind an enemy, solid to arrows, which stick in it and pin what they carry.</summary>
+    static void SolidWall(Transform piece, Vector3 position)
+    {
+        var wall = Box(Wall, piece, position, Quaternion.Identity, new Vector3(0.6f, 3f, 5f), "Wall");
+        wall.Layer = PhysicsLayers.Ground;
+        wall.AddComponent<BoxCollider>();
     }
 
     static GameObject BuildWalkers(HCLevelObject piece)
