@@ -40,6 +40,8 @@ internal sealed class WindowHost : IDisposable
         }
         m_Open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (refreshRate > 0) m_Runtime.Screen.RefreshRate = refreshRate;
         OpenAudio();
 
         m_Runtime.Input.Source = new WindowInput();

@@ -32,6 +32,8 @@ public class EnemyController : Component
         m_PlayerKillDistance = 4f;
     }
 
+    public void OverrideAttackDistance(float distance) => m_PlayerKillDistance = distance;
+
     /// <summary>The enemy runs along <paramref name="followSpline"/> once the player is near.</summary>
     public void SetupDynamicEnemy(Spline followSpline)
     {
