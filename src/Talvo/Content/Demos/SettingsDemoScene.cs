@@ -23,7 +23,6 @@ public static class SettingsDemoScene
     static readonly Color Background = Color.FromHex("#EEF1F7");
     static readonly Color Header = Color.FromHex("#2F3A56");
     static readonly Color Device = Color.FromHex("#161B29");
-    static readonly Color Card = Color.White;
     static readonly Color Ink = Color.FromHex("#242B3D");
     static readonly Color Muted = Color.FromHex("#7A8399");
     static readonly Color Accent = Color.FromHex("#F0715B");
@@ -62,7 +61,7 @@ public static class SettingsDemoScene
 
     static void BuildSettings(Transform root, SettingsDemo demo)
     {
-        var card = CardAt(root, "Settings", 360f, 340f);
+        var card = DemoCards.CardAt(root, "Settings", 360f, 340f);
         Title(card, "Settings");
         var open = UIFactory.Button(card, "SettingsButton", "Settings", Header, Color.White, 40f);
         open.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(260f, 96f), new Vector2(1f, 0f));
@@ -89,7 +88,7 @@ public static class SettingsDemoScene
 
     static void BuildFeedback(Transform root, SettingsDemo demo)
     {
-        var card = CardAt(root, "Feedback", 730f, 420f);
+        var card = DemoCards.CardAt(root, "Feedback", 730f, 420f);
         Title(card, "Sound & haptics");
         var play = UIFactory.Button(card, "PlaySound", "Play sound", Blue, Color.White, 40f);
         play.RectTransform.Place(new Vector2(0f, 0f), new Vector2(50f, 120f), new Vector2(300f, 100f), new Vector2(0f, 0f));
@@ -111,7 +110,7 @@ public static class SettingsDemoScene
 
     static void BuildAdverts(Transform root, SettingsDemo demo)
     {
-        var card = CardAt(root, "Adverts", 1180f, 400f);
+        var card = DemoCards.CardAt(root, "Adverts", 1180f, 400f);
         Title(card, "Adverts");
         demo.CoolDown = UIFactory.Label(card, "CoolDown", string.Empty, 38f, Muted, TextAlignment.Left);
         demo.CoolDown.RectTransform.Place(new Vector2(0f, 0f), new Vector2(50f, 115f), new Vector2(900f, 60f), new Vector2(0f, 0f));
@@ -134,7 +133,7 @@ public static class SettingsDemoScene
 
     static void BuildGameTime(Transform root, SettingsDemo demo)
     {
-        var card = CardAt(root, "GameTime", 1610f, 200f);
+        var card = DemoCards.CardAt(root, "GameTime", 1610f, 200f);
         Title(card, "Game time");
         var back = UIFactory.Image(card, "Bar", Field);
         back.CornerRadius = 18f;
@@ -210,27 +209,5 @@ public static class SettingsDemoScene
         var word = UIFactory.Label(pill.Transform, "Text", text, 24f, Color.White, knobRight ? TextAlignment.Left : TextAlignment.Right);
         word.Bold = true;
         word.RectTransform.Stretch(left: 18f, right: 18f);
-    }
-
-    /// <summary>A white rounded card across the screen, <paramref name="top"/> units from the top.</summary>
-    static Transform CardAt(Transform root, string name, float top, float height)
-    {
-        var shadow = UIFactory.Image(root, name + " Shadow", new Color(0.12f, 0.16f, 0.3f, 0.08f));
-        shadow.CornerRadius = 44f;
-        shadow.RaycastTarget = false;
-        Across(shadow.RectTransform, top + 8f, height);
-        var card = UIFactory.Image(root, name, Card);
-        card.CornerRadius = 40f;
-        Across(card.RectTransform, top, height);
-        return card.Transform;
-    }
-
-    static void Across(RectTransform rect, float top, float height)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(-80f, height);
-        rect.AnchoredPosition = new Vector2(0f, top);
     }
 }

@@ -46,7 +46,7 @@ public static class UiDemoScene
         var demo = canvas.GameObject.AddComponent<UiDemo>();
 
         // Clicks
-        var clicks = CardAt(root, "Clicks", 300f, 230f);
+        var clicks = DemoCards.CardAt(root, "Clicks", 300f, 230f);
         var counter = UIFactory.Label(clicks, "Count", "No clicks yet", 44f, Ink, TextAlignment.Left);
         counter.RectTransform.Stretch(left: 50f, right: 460f);
         var tap = UIFactory.Button(clicks, "Tap", "Tap me", Accent, Color.White, 48f);
@@ -55,7 +55,7 @@ public static class UiDemoScene
         tap.OnClick.AddListener(demo.CountClick);
 
         // Radial fill
-        var progress = CardAt(root, "Progress", 560f, 330f);
+        var progress = DemoCards.CardAt(root, "Progress", 560f, 330f);
         var ring = UIFactory.Image(progress, "Ring", Track);
         ring.CornerRadius = 120f;
         ring.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(240f, 240f));
@@ -84,7 +84,7 @@ public static class UiDemoScene
         demo.Percent = percent;
 
         // Drop-down
-        var choice = CardAt(root, "Choice", 920f, 300f);
+        var choice = DemoCards.CardAt(root, "Choice", 920f, 300f);
         var choiceTitle = UIFactory.Label(choice, "Title", "Difficulty", 40f, Muted, TextAlignment.TopLeft);
         choiceTitle.RectTransform.Stretch(left: 50f, top: 40f, right: 50f, bottom: 200f);
         var dropdown = UIFactory.Dropdown(choice, "Dropdown", ["Easy", "Normal", "Hard", "Legendary"], Field, Ink, 44f);
@@ -95,7 +95,7 @@ public static class UiDemoScene
         dropdown.OnValueChanged.AddListener(i => chosen.Text = dropdown.Options[i]);
 
         // Input field
-        var name = CardAt(root, "Name", 1250f, 300f);
+        var name = DemoCards.CardAt(root, "Name", 1250f, 300f);
         var field = UIFactory.InputField(name, "Input", "Your name", Field, Ink, 44f);
         field.CharacterLimit = 16;
         field.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(880f, 120f));
@@ -104,7 +104,7 @@ public static class UiDemoScene
         field.OnEndEdit.AddListener(text => greeting.Text = text.Length == 0 ? "Type a name and press enter" : $"Hello, {text}!");
 
         // Toggle and the faded, locked group
-        var extras = CardAt(root, "Extras", 1580f, 280f);
+        var extras = DemoCards.CardAt(root, "Extras", 1580f, 280f);
         var sound = UIFactory.Toggle(extras, "Sound", "Sound", true, Field, Accent, Ink, 44f);
         sound.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(340f, 90f));
         var locked = UIFactory.Node(extras, "Locked").Place(new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(470f, 180f));
@@ -115,28 +115,6 @@ public static class UiDemoScene
         lockedButton.RectTransform.Stretch(bottom: 60f);
         var lockedNote = UIFactory.Label(locked.Transform, "Note", "group at 40%, not interactable", 28f, Ink);
         lockedNote.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(470f, 50f));
-    }
-
-    /// <summary>A white rounded card across the screen, <paramref name="top"/> units from the top.</summary>
-    static Transform CardAt(Transform root, string name, float top, float height)
-    {
-        var shadow = UIFactory.Image(root, name + " Shadow", new Color(0.12f, 0.16f, 0.3f, 0.08f));
-        shadow.CornerRadius = 44f;
-        shadow.RaycastTarget = false;
-        Across(shadow.RectTransform, top + 8f, height);
-        var card = UIFactory.Image(root, name, Card);
-        card.CornerRadius = 40f;
-        Across(card.RectTransform, top, height);
-        return card.Transform;
-    }
-
-    static void Across(RectTransform rect, float top, float height)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(-80f, height);
-        rect.AnchoredPosition = new Vector2(0f, top);
     }
 }
 

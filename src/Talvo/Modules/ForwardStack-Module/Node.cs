@@ -197,6 +197,8 @@ public class Node : INode, ITriggerHandler
         float x = random.Range(-3, 3);
         float z = Transform.Position.Z + Rotation.Forward.Z * random.Range(20, 25);
         float y = Transform.LocalPosition.Y;
+        // Where the throw lands; the knocked-off state ends there.
+        m_NewPickupPosition = new Vector3(x, Transform.Position.Y, z);
         Transform.TweenPositionX(x, ThrowSeconds).SetEase(Ease.InOutSine).SetLink(this).OnComplete(() => ChangeState(NodeState.IDLE));
         Transform.TweenPositionZ(z, ThrowSeconds).SetEase(Ease.InOutSine).SetLink(this);
         Transform.TweenLocalPositionY(y + ThrowHeight, ThrowSeconds / 2f).SetLink(this).OnComplete(() =>
