@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Talvo.Engine;
 using Talvo.Engine.Services;
 using Talvo.Tech;
@@ -7,21 +6,7 @@ namespace Talvo.Talvo.Tests.Framework;
 
 public class AnalyticsTests : FrameworkTest
 {
-    /// <summary>The recorded service events, each as "service event field=value ..." in file order.</summary>
-    List<string> Recorded()
-    {
-        string path = EventLog.FilePath(Runtime);
-        if (!File.Exists(path)) return new();
-        return File.ReadAllLines(path).Select(line =>
-        {
-            using var doc = JsonDocument.Parse(line);
-            var fields = doc.RootElement.EnumerateObject()
-                .Where(p => p.Name is not ("time" or "frame" or "service" or "event" or "statusCode" or "configured"))
-                .Select(p => p.Name + "=" + p.Value.GetRawText().Replace("\"", ""));
-            var root = doc.RootElement;
-            return string.Join(" ", new[] { root.GetProperty("service").GetString()!, root.GetProperty("event").GetString()! }.Concat(fields));
-        }).ToList();
-    }
+    List<string> Recorded() => ServiceEvents.Recorded(Runtime);
 
     [Theory]
     [InlineData("start", 7, "Level", "analytics progression status=start progression=Level-7")]

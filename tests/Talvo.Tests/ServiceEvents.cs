@@ -2,7 +2,7 @@ using System.Text.Json;
 using Talvo.Engine;
 using Talvo.Engine.Services;
 
-namespace Talvo.Talvo.Tests.LevelFlow;
+namespace Talvo.Talvo.Tests;
 
 /// <summary>The analytics and social events a run recorded, each as "service event field=value ...".</summary>
 internal static class ServiceEvents
