@@ -12,6 +12,7 @@ public static class BuildList
     public static IReadOnlyList<SceneDefinition> Scenes { get; } =
     [
         new SceneDefinition(SplashScene.Name, SplashScene.Build),
+        new SceneDefinition(GameScene.Name, GameScene.Build),
         new SceneDefinition(EngineDemoScene.Name, EngineDemoScene.Build),
         new SceneDefinition(PackagesDemoScene.Name, PackagesDemoScene.Build),
         new SceneDefinition(UiDemoScene.Name, UiDemoScene.Build),

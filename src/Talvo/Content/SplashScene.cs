@@ -21,8 +21,8 @@ public static class SplashScene
     /// <summary>Real seconds between connection checks while the no-network popup shows.</summary>
     const float NetworkCheckSeconds = 1f;
 
-    /// <summary>Where the splash goes after its wait; the game scene once it is in the build list.</summary>
-    public const string TargetScene = ScreensDemoScene.Name;
+    /// <summary>Where the splash goes after its wait.</summary>
+    public const string TargetScene = GameScene.Name;
 
     public static void Build(Scene scene)
     {
@@ -63,7 +63,7 @@ public static class SplashScene
     }
 
     /// <summary>Scenes that announce a level and open with the start screen; those not in the build list are left out.</summary>
-    static readonly string[] ScenesOpeningOnStartScreen = ["Game", ScreensDemoScene.Name];
+    static readonly string[] ScenesOpeningOnStartScreen = [GameScene.Name, ScreensDemoScene.Name];
 
     static List<UIManager.SceneToCanvasConfig> OpeningScreens()
     {

@@ -1,5 +1,4 @@
 using Talvo.Content;
-using Talvo.Content.Demos;
 using Talvo.Engine;
 using Talvo.Talvo.Tests.Framework;
 
@@ -8,13 +7,14 @@ namespace Talvo.Talvo.Tests.Screens;
 public sealed class SplashTests : FrameworkTest
 {
     [Fact]
-    public void The_game_starts_on_the_splash_and_moves_on_to_its_target()
+    public void The_game_starts_on_the_splash_and_moves_on_to_the_game_scene()
     {
         using var session = new PlaySession(SplashScene.Name);
         session.StepSeconds(0.45f);
         Assert.Equal(SplashScene.Name, session.Runtime.Scenes.ActiveScene.Name);
         session.StepSeconds(0.1f);
-        Assert.Equal(ScreensDemoScene.Name, session.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(GameScene.Name, session.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1, session.Runtime.Scenes.ActiveScene.BuildIndex);
     }
 
     [Theory]

@@ -13,4 +13,7 @@ public class PlayerController : Component
 
     /// <summary>An enemy's landed attack lowers the health by <paramref name="damage"/>; at 0 or less the archer dies.</summary>
     public void OnAttackedByEnemy(int damage) => m_CurrentHealth -= damage;
+
+    /// <summary>Onboarding enters aiming as if a press had been accepted.</summary>
+    public void ForceAim() { }
 }

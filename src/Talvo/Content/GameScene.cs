@@ -1,0 +1,84 @@
+using System.Numerics;
+using Talvo.Content.Levels;
+using Talvo.Content.UI;
+using Talvo.Engine;
+using Talvo.Engine.Rendering;
+using Talvo.Engine.UI;
+using Talvo.Tech;
+
+namespace Talvo.Content;
+
+/// <summary>
+/// The game: the scene registry with the level flow, onboarding and camera controls, the archer,
+/// the camera rig and the tutorial text; the level controller builds the level into it on load,
+/// and the screens come from the UI manager.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = LevelContent.GameSceneName;
+    public const string TutorialText = "HOLD TO AIM, RELEASE TO SHOOT";
+
+    static readonly Color Sky = Color.FromHex("#BFE3F2");
+
+    public static void Build(Scene scene)
+    {
+        // Started on its own, the scene brings the SDK root the splash would have made.
+        if (EngineObject.FindObjectOfType<TalvoSDK>() is null) SplashScene.BuildSdk();
+
+        World();
+        var registry = new GameObject(nameof(GameManager));
+        var gameManager = registry.AddComponent<GameManager>();
+        gameManager.GetPlayerController = Player();
+        new GameObject(nameof(LevelManager), registry.Transform).AddComponent<LevelManager>();
+        new GameObject(nameof(OnboardController), registry.Transform).AddComponent<OnboardController>().m_TutText = Tutorial();
+        var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
+        controls.GetCameraTracker = CameraRig();
+        gameManager.RefreshManagersList();
+    }
+
+    static void World()
+    {
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogColor = Sky;
+        settings.FogStart = 60f;
+        settings.FogEnd = 200f;
+        settings.AmbientColor = Color.FromHex("#8C96AA");
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(-0.35f, -1f, -0.45f));
+        sun.Color = Color.FromHex("#FFF2DE");
+        sun.Intensity = 0.8f;
+
+        var ground = Primitives.Create(PrimitiveType.Plane, TrackLooks.World("Ground"), "Ground");
+        ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
+        ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
+    }
+
+    static PlayerController Player()
+    {
+        var player = new GameObject("Player");
+        return player.AddComponent<PlayerController>();
+    }
+
+    static CameraTracker CameraRig()
+    {
+        var rig = new GameObject("Camera Rig");
+        var camera = new GameObject("Main Camera", rig.Transform).AddComponent<Camera>();
+        camera.ClearColor = Sky;
+        camera.FieldOfView = 55f;
+        camera.Transform.Position = new Vector3(0f, 3.6f, 6.5f);
+        camera.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 1.2f, -8f) - camera.Transform.Position);
+        return rig.AddComponent<CameraTracker>();
+    }
+
+    static GameObject Tutorial()
+    {
+        var canvas = UIFactory.Canvas("TutorialCanvas", GameCanvas.SortOrder - 1);
+        var node = UIFactory.Node(canvas.Transform, "TutText").Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 90f), new Vector2(0.5f));
+        node.GameObject.AddComponent<Pulse>().Amount = 1.05f;
+        ScreenStyle.Title(node.Transform, "Text", TutorialText, 56f, ScreenStyle.White, ScreenStyle.Night.WithAlpha(0.45f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 90f));
+        node.GameObject.SetActive(false);
+        return node.GameObject;
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Talvo.Content;
+using Talvo.Engine;
+using Talvo.Engine.UI;
+using Talvo.Tech;
+using Screen = Talvo.Tech.Bindings.GameCanvasScreenTypes;
+
+namespace Talvo.Talvo.Tests.GameFlow;
+
+/// <summary>The game scene played as a player would: start, end, the end screens and the next load.</summary>
+public sealed class GameFlowTests : IDisposable
+{
+    readonly PlaySession m_Play;
+    readonly Vector2 m_Middle = new(270f, 560f);
+    int m_GameStarts;
+
+    public GameFlowTests()
+    {
+        m_Play = new PlaySession(GameScene.Name);
+        m_Play.Step();
+        Events.StartListening(Bindings.Events.OnGameStart, _ => m_GameStarts++);
+    }
+
+    static UIManager UI => TalvoSDK.Instance.GetManager<UIManager>()!;
+    static EventManager Events => TalvoSDK.Instance.GetManager<EventManager>()!;
+    static GameLevelManager Levels => TalvoSDK.Instance.GetManager<GameLevelManager>()!;
+    string SaveFile => Path.Combine(m_Play.DataDir, DBManager.DB_FILE_NAME);
+
+    [Fact]
+    public void The_scene_opens_on_the_start_screen_with_its_level_built_and_the_first_tap_outside_the_ui_starts_it_once()
+    {
+        Assert.Equal(Screen.StartScreen, UI.CurrentScreenType);
+        Assert.NotNull(((GameManager)BaseGameManager.Instance!).MainSpline);
+        Assert.Null(GameObject.Find("TutText"));
+
+        m_Play.Tap(m_Middle);
+        Assert.Equal(1, m_GameStarts);
+        Assert.Equal(Screen.GameScreen, UI.CurrentScreenType);
+        Assert.True(m_Play.Get<LevelManager>().IsPlaying);
+        Assert.True(m_Play.Find("TutText").ActiveSelf);
+
+        m_Play.Tap(m_Middle);
+        Assert.Equal(1, m_GameStarts);
+    }
+
+    [Fact]
+    public void A_tap_on_the_play_button_does_not_start_the_game_but_the_next_tap_outside_the_ui_does()
+    {
+        TapButton("PlayButton");
+        Assert.Equal(0, m_GameStarts);
+        Assert.False(m_Play.Get<LevelManager>().IsPlaying);
+
+        m_Play.Tap(m_Middle);
+        Assert.Equal(1, m_GameStarts);
+    }
+
+    [Theory]
+    [InlineData(true, Screen.GameOverSuccessScreen, 2, 1, "NextLevelButton", "Level 2")]
+    [InlineData(false, Screen.GameOverFailScreen, 1, 2, "RetryLevelButton", "Level 1")]
+    public void The_end_completes_the_level_at_once_shows_its_screen_a_game_second_later_and_its_button_loads_what_was_saved(
+        bool success, Screen endScreen, int savedLevel, int savedAttempt, string button, string shownAfterReload)
+    {
+        m_Play.Tap(m_Middle);
+        Time.TimeScale = 0.5f;
+        Events.TriggerEvent(Bindings.Events.OnGameEnd, success);
+        Assert.Equal(savedLevel, Levels.CurrentLevelNumber);
+        Assert.Equal(savedAttempt, Levels.AttemptNumber);
+
+        m_Play.StepSeconds(1.9f);
+        Assert.Equal(Screen.GameScreen, UI.CurrentScreenType);
+        m_Play.StepSeconds(0.2f);
+        Assert.Equal(endScreen, UI.CurrentScreenType);
+
+        var level = m_Play.Get<LevelManager>();
+        TapButton(button);
+        m_Play.StepUntil(() => !level.Alive() && UI.CurrentScreenType == Screen.StartScreen, "the game scene to load again on its start screen");
+        m_Play.Step();
+        Assert.Equal(GameScene.Name, m_Play.Runtime.Scenes.ActiveScene.Name);
+        Assert.Contains($"\"AtteptNumber\":{savedAttempt}", File.ReadAllText(SaveFile).Replace(" ", ""));
+        Assert.Equal(shownAfterReload, m_Play.Find("LevelNumber").GetComponent<LevelNumberUI>()!.m_LevelTM!.Text);
+        Assert.False(m_Play.Get<LevelManager>().IsPlaying);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    void TapButton(string name)
+    {
+        m_Play.StepSeconds(0.6f);
+        var button = m_Play.Find(name).Transform.Find("Button")!;
+        m_Play.Tap(button.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+    }
+
+    public void Dispose() => m_Play.Dispose();
+}
