@@ -1,7 +1,6 @@
 using System.Numerics;
-using Talvo.Content.Characters;
+using Talvo.Content.Enemies;
 using Talvo.Engine;
-using Talvo.Engine.Characters;
 using Talvo.Engine.Physics;
 using Talvo.Engine.Rendering;
 using Talvo.Tech;
@@ -9,8 +8,8 @@ using Talvo.Tech;
 namespace Talvo.Content.Levels;
 
 /// <summary>
-/// The objects the level builder places on the pieces by key: enemy placeholders that stand beside
-/// the track or run toward it, and the pose-on-aim trigger.
+/// The objects the level builder places on the pieces by key: enemies that stand beside the track
+/// or run toward it, and the pose-on-aim trigger.
 /// </summary>
 public static class LevelObjects
 {
@@ -20,22 +19,9 @@ public static class LevelObjects
 
     public static void Register(TemplateLibrary library)
     {
-        library.Register(EnemyTemplate, parent => Enemy("Enemy", CharacterLooks.Brute(), parent, running: false));
-        library.Register(RunningEnemyTemplate, parent => Enemy("EnemyRunning", CharacterLooks.Raider(), parent, running: true));
+        library.Register(EnemyTemplate, parent => EnemyTemplates.Enemy.Instantiate(parent));
+        library.Register(RunningEnemyTemplate, parent => EnemyTemplates.EnemyRunning.Instantiate(parent));
         library.Register(PoseTriggerTemplate, PoseTrigger);
-    }
-
-    static GameObject Enemy(string name, HumanoidLook look, Transform? parent, bool running)
-    {
-        var root = parent is null ? new GameObject(name) : new GameObject(name, parent);
-        root.Tag = nameof(Bindings.Tags.Enemy);
-        var body = HumanoidBuilder.Build("Body", look, root.Transform);
-        // The placeholder faces back along the track, toward the archer coming in.
-        body.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        body.GameObject.AddComponent<BlobShadow>().Radius = 0.5f;
-        var enemy = root.AddComponent<EnemyController>();
-        enemy.m_IsDynamicEnemy = running;
-        return root;
     }
 
     /// <summary>A trigger box the builder scales; its marker strip lies on the road across the whole box.</summary>

@@ -6,5 +6,9 @@ public class EnemyLimb : Component
     public EnemyController? m_EnemyController;
     public bool IsHead;
 
-    public void OnArrowHit() => m_EnemyController?.OnHitByArrow(IsHead);
+    /// <summary>Only a living enemy is hit, so a second arrow through a falling body changes nothing.</summary>
+    public void OnArrowHit()
+    {
+        if (m_EnemyController is { IsEnemyAlive: true } enemy) enemy.OnHitByArrow(IsHead);
+    }
 }
