@@ -26,5 +26,6 @@ public static class BuildList
         new SceneDefinition(ScreensDemoScene.Name, ScreensDemoScene.Build),
         new SceneDefinition(PalettesDemoScene.Name, PalettesDemoScene.Build),
         new SceneDefinition(LevelsDemoScene.Name, LevelsDemoScene.Build),
+        new SceneDefinition(ArcherDemoScene.Name, ArcherDemoScene.Build),
     ];
 }

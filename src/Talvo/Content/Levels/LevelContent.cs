@@ -29,7 +29,7 @@ public static class LevelContent
         manager.m_LevelListSO = LevelAssets.LoadLevelList(assets, LevelAssets.LevelListFile, Templates, FallbackLevel);
         foreach (var level in manager.m_LevelListSO.Levels) level.m_GameConfig = manager.m_GameConfig;
         manager.m_LevelsToLoopFrom = LevelsToLoopFrom;
-        manager.m_ScenesToHandleLoad = [GameSceneName, LevelsDemoScene.Name];
+        manager.m_ScenesToHandleLoad = [GameSceneName, LevelsDemoScene.Name, ArcherDemoScene.Name];
     }
 
     /// <summary>A level configuration outside the assets folder, named by its path; a bad one throws with its path, field and reason.</summary>

@@ -157,6 +157,8 @@ public static class TrackPieces
         RoadAlong(spline, t, 0, 0.4, filled: true);
         RoadAlong(spline, t, 0.66, 1, filled: true);
         Box(Water, t, new Vector3(0f, GroundLevel + 0.05f, -13.5f), Quaternion.Identity, new Vector3(RoadWidth + 6f, 0.1f, 9f), "Water");
+        ActionMark(t, -5f, PlayerBody.PlayerActionType.BasicJumpStart);
+        ActionMark(t, -20f, PlayerBody.PlayerActionType.BasicJumpEnd);
         piece.m_OnPathObjects.Add(Pose(0.3, AimPose.Leap));
         piece.m_OnPathObjects.Add(Pose(0.8, AimPose.StandAim));
         piece.m_OnPathObjects.Add(Enemy(0.9, 1f, 5f));
@@ -164,6 +166,17 @@ public static class TrackPieces
         Rock(t, new Vector3(-5f, 0f, -12f), 1.4f);
         Rock(t, new Vector3(5.5f, 0f, -16f), 1.1f);
         return piece.GameObject;
+    }
+
+    /// <summary>A trigger across the road where the archer takes off or lands.</summary>
+    static void ActionMark(Transform piece, float along, PlayerBody.PlayerActionType type)
+    {
+        var mark = new GameObject(type.ToString(), piece) { Tag = nameof(Bindings.Tags.ActionTrigger) };
+        mark.Transform.LocalPosition = new Vector3(0f, 1.5f, along);
+        var box = mark.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(RoadWidth, 4f, 0.8f);
+        mark.AddComponent<ActionTriggerInteraction>().m_PlayerActionType = type;
     }
 
     /// <summary>A low beam across the road: the archer slides under it, aiming as it goes.</summary>

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Talvo.Content.Characters;
+using Talvo.Engine;
+using Talvo.Engine.Animation;
+using Talvo.Engine.Characters;
+using Talvo.Engine.Physics;
+using Talvo.Engine.Physics.Ragdoll;
+using Talvo.Engine.Rendering;
+using Talvo.Tech;
+
+namespace Talvo.Content.Player;
+
+/// <summary>
+/// The player: a still root with the controller and the ragdoll, and the body that runs the track
+/// with the movement handler, its trigger capsule and the archer holding the bow.
+/// </summary>
+public static class ArcherTemplate
+{
+    public const string Name = "Player.Archer";
+
+    /// <summary>Cruising speed along the track, in units per second.</summary>
+    public const float RunSpeed = 10f;
+
+    /// <summary>How far ahead of the body the rig aims while nothing else sets its point.</summary>
+    const float AimDistance = 20f;
+
+    public static void Register(TemplateLibrary library) => library.Register(Name, parent => Build(parent).GameObject);
+
+    public static PlayerController Build(Transform? parent = null)
+    {
+        var root = parent is null ? new GameObject("Player") : new GameObject("Player", parent);
+        var body = new GameObject("Body", root.Transform) { Tag = nameof(Bindings.Tags.Player), Layer = PhysicsLayers.PuppetAnimator };
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        var mover = body.AddComponent<MovementHandler>();
+        mover.m_RB = rb;
+        mover.m_MaxSpeed = RunSpeed;
+
+        var archer = HumanoidBuilder.Build("Archer", CharacterLooks.Archer(), body.Transform);
+        var animator = archer.GameObject.AddComponent<Animator>();
+        animator.Controller = ArcherAnimation.Create();
+        var rig = archer.GameObject.AddComponent<AimRig>();
+        var aimTarget = new GameObject("Aim Target", body.Transform);
+        aimTarget.Transform.LocalPosition = new Vector3(0f, 1.5f, -AimDistance);
+        rig.Target = aimTarget.Transform;
+        animator.AimRig = rig;
+        var shadow = archer.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
+        shadow.Radius = 0.45f;
+        shadow.FollowGround = true;
+        var bow = BowInHand(archer);
+
+        var puppet = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
+        puppet.LimbLayer = PhysicsLayers.PuppetRagdoll;
+        puppet.Character = archer;
+
+        var playerBody = body.AddComponent<PlayerBody>();
+        var player = root.AddComponent<PlayerController>();
+        player.PlayerAnimator = animator;
+        player.PlayerMovementHandler = mover;
+        player.BowController = bow;
+        player.AnimatorRig = rig;
+        player.Puppet = puppet;
+        playerBody.m_PlayerController = player;
+        playerBody.m_Animator = animator;
+        return player;
+    }
+
+    /// <summary>A wooden bow standing along the left hand's up axis, its tips drawn back toward the string.</summary>
+    static BowController BowInHand(Humanoid archer)
+    {
+        var wood = new Material("Bow wood", Color.FromHex("#8A5A34"));
+        var grip = new Material("Bow grip", Color.FromHex("#3B2A20"));
+        var bow = new GameObject("Bow", archer.HandLeft);
+        for (int half = -1; half <= 1; half += 2)
+        {
+            var limb = Primitives.Create(PrimitiveType.Cylinder, wood, "Bow limb", bow.Transform);
+            limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.06f);
+            limb.Transform.LocalRotation = Rotation.Euler(half * 20f, 0f, 0f);
+            limb.Transform.LocalScale = new Vector3(0.04f, 0.24f, 0.04f);
+            var tip = Primitives.Create(PrimitiveType.Sphere, grip, "Bow tip", bow.Transform);
+            tip.Transform.LocalPosition = new Vector3(0f, half * 0.44f, 0.14f);
+            tip.Transform.LocalScale = new Vector3(0.05f);
+        }
+        var handle = Primitives.Create(PrimitiveType.Sphere, grip, "Grip", bow.Transform);
+        handle.Transform.LocalScale = new Vector3(0.07f, 0.13f, 0.07f);
+        var line = bow.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.SetPositions([new Vector3(0f, 0.44f, 0.14f), new Vector3(0f, -0.44f, 0.14f)]);
+        line.StartWidth = line.EndWidth = 0.012f;
+        line.StartColor = line.EndColor = Color.FromHex("#F5F0E6");
+        return bow.AddComponent<BowController>();
+    }
+}
