@@ -1,5 +1,6 @@
 using System.Numerics;
 using Talvo.Content.Levels;
+using Talvo.Content.Player;
 using Talvo.Content.UI;
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
@@ -28,11 +29,14 @@ public static class GameScene
         World();
         var registry = new GameObject(nameof(GameManager));
         var gameManager = registry.AddComponent<GameManager>();
-        gameManager.GetPlayerController = Player();
+        var player = ArcherTemplate.Build();
+        AimOverlay.Build(player);
+        gameManager.GetPlayerController = player;
         new GameObject(nameof(LevelManager), registry.Transform).AddComponent<LevelManager>();
         new GameObject(nameof(OnboardController), registry.Transform).AddComponent<OnboardController>().m_TutText = Tutorial();
         var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
         controls.GetCameraTracker = CameraRig();
+        player.m_CameraControls = controls;
         gameManager.RefreshManagersList();
     }
 
@@ -53,12 +57,6 @@ public static class GameScene
         var ground = Primitives.Create(PrimitiveType.Plane, TrackLooks.World("Ground"), "Ground");
         ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
         ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
-    }
-
-    static PlayerController Player()
-    {
-        var player = new GameObject("Player");
-        return player.AddComponent<PlayerController>();
     }
 
     static CameraTracker CameraRig()

@@ -46,14 +46,13 @@ public class PlayerController : IStateBehaviour<PlayerController>
     Bindings.Cameras m_CurrenDefaultCamera;
     bool m_IsTouching;
     bool m_HasChangedAnimOnAim;
-    int m_CurrentHealth;
+    public int m_CurrentHealth;
     float m_AimAnimatorLayerWeight;
     float m_SelectedAimLayerWeight;
     PlayerBody.PlayerAnimOnAimType m_CurrentSelectedAnimOnAimType;
     Action? m_HideVignette;
 
     public bool IsTouching => m_IsTouching;
-    public int CurrentHealth => m_CurrentHealth;
     public float AimLayerWeight => m_AimAnimatorLayerWeight;
     public Bindings.Cameras CurrentDefaultCamera => m_CurrenDefaultCamera;
     public PlayerBody.PlayerAnimOnAimType SelectedAnimOnAimType => m_CurrentSelectedAnimOnAimType;
