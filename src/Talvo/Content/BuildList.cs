@@ -27,5 +27,6 @@ public static class BuildList
         new SceneDefinition(PalettesDemoScene.Name, PalettesDemoScene.Build),
         new SceneDefinition(LevelsDemoScene.Name, LevelsDemoScene.Build),
         new SceneDefinition(ArcherDemoScene.Name, ArcherDemoScene.Build),
+        new SceneDefinition(UpgradesDemoScene.Name, UpgradesDemoScene.Build),
     ];
 }

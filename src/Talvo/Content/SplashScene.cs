@@ -46,7 +46,10 @@ public static class SplashScene
         GameCanvas.Build(AddManager<UIManager>(sdk), OpeningScreens());
         LoadingScreen.Build(AddManager<ScreenManager>(sdk));
         AddManager<CurrencyManager>(sdk);
-        LevelContent.Configure(AddManager<GameLevelManager>(sdk), assets);
+        var levels = AddManager<GameLevelManager>(sdk);
+        LevelContent.Configure(levels, assets);
+        AddManager<UpgradeManager>(sdk).m_UpgradeData = assets.TryLoad<UpgradeData>(UpgradeData.AssetFile) ?? new UpgradeData();
+        AddUpgradeRow(sdk, levels, assets);
         AddManager<TimeManager>(sdk).m_TimeConfigDatas = new(assets.TryLoad<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile) ?? []);
         AddManager<ParticleManager>(sdk).particlesConfiguration = EffectTemplates.Configs();
         AddPaletteManager(sdk, assets);
@@ -74,6 +77,14 @@ public static class SplashScene
             if (index >= 0) screens.Add(new() { SceneBuildIndex = index, CanvasType = Bindings.GameCanvasScreenTypes.StartScreen });
         }
         return screens;
+    }
+
+    // The row is authored hidden here: a scene that sells upgrades shows it.
+    static void AddUpgradeRow(TalvoSDK sdk, GameLevelManager levels, AssetStore assets)
+    {
+        var upgrades = AddManager<UpgradeSystemManager>(sdk);
+        upgrades.m_GameLevelManager = levels;
+        UpgradeRow.Configure(upgrades, assets, visible: false, new System.Numerics.Vector2(0f, 520f));
     }
 
     static void AddPaletteManager(TalvoSDK sdk, AssetStore assets)

@@ -20,6 +20,9 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
     /// <summary>Where this configuration was read from, for messages.</summary>
     [JsonIgnore] public string AssetPath = string.Empty;
 
+    /// <summary>The file's name without its folder and extension.</summary>
+    public override string Name => Path.GetFileNameWithoutExtension(AssetPath);
+
     public sealed class Configuration
     {
         /// <summary>The piece's template name as the asset writes it; resolved into <see cref="LevelObject"/> at load.</summary>

@@ -10,6 +10,9 @@ public abstract class ILevelConfig
 
     public GameConfig? GameConfig => m_GameConfig;
 
+    /// <summary>The configuration's name as menus and overrides give it.</summary>
+    public virtual string Name => GetType().Name;
+
     public void LoadConfiguration() { }
 
     /// <summary>Builds the level and returns its root.</summary>
