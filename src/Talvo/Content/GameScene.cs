@@ -37,6 +37,7 @@ public static class GameScene
         var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
         controls.GetCameraTracker = CameraRig();
         player.m_CameraControls = controls;
+        new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         gameManager.RefreshManagersList();
     }
 
