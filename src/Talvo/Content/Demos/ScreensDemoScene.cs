@@ -32,7 +32,7 @@ public static class ScreensDemoScene
 
         var hintCanvas = UIFactory.Canvas("HintCanvas", GameCanvas.SortOrder - 1);
         var hintNode = UIFactory.Node(hintCanvas.Transform, "Hint").Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 90f), new Vector2(0.5f));
-        hintNode.GameObject.AddComponent<Pulse>().Amount = 1.05f;
+        hintNode.GameObject.AddComponent<Talvo.Content.UI.Pulse>().Amount = 1.05f;
         var hint = ScreenStyle.Title(hintNode.Transform, "Text", "Tap anywhere to shoot", 60f, ScreenStyle.White, ScreenStyle.Night.WithAlpha(0.45f),
             new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 90f));
 

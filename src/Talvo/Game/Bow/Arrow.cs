@@ -1,6 +1,170 @@
+using System.Collections;
+using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Haptics;
+using Talvo.Engine.Physics;
+using Talvo.Tech;
 
-/// <summary>One arrow, from the hand to where it sticks.</summary>
-public class Arrow : Component
+/// <summary>
+/// One arrow, from the hand to where it sticks. It flies straight at a fixed speed, moved each
+/// physics step; through a living enemy's limb it kills the enemy and carries the limb on, and in a
+/// wall or an interaction object it sticks, pinning whatever it carries.
+/// </summary>
+public class Arrow : Component, ITriggerHandler
 {
+    const float LimbAttachDelay = 0.02f;
+    const float DipDelay = 1.5f;
+    const float DipAcceleration = 20f;
+
+    public Rigidbody? m_RB;
+    public float m_MoveForce = 60f;
+    public GameObject? m_Trail;
+    public float m_DestroyTimer = 10f;
+    public float m_DeathTimer;
+    /// <summary>An arrow that carries nothing and has flown this far from where it was loosed has missed for good.</summary>
+    public float m_MissDistance = 400f;
+
+    ParticleManager? m_ParticleManager;
+    HapticManager? m_HapticManager;
+    readonly List<FixedJoint> m_AttachedFixedJoints = new();
+    readonly List<EnemyController> m_EnemiesAttached = new();
+    bool m_StartMoving;
+    bool m_IsAlive;
+    bool m_StartDipping;
+    float m_Gravity = -5f;
+    Vector3 m_LoosedAt;
+
+    public bool IsFlying => m_StartMoving;
+    public bool IsAlive => m_IsAlive;
+    public bool IsDipping => m_StartDipping;
+    public float Gravity => m_Gravity;
+    public IReadOnlyList<EnemyController> EnemiesAttached => m_EnemiesAttached;
+    public IReadOnlyList<FixedJoint> AttachedFixedJoints => m_AttachedFixedJoints;
+
+    public void ShootArrowAtPoint(Vector3 point)
+    {
+        var sdk = TalvoSDK.Instance;
+        m_ParticleManager = sdk.GetManager<ParticleManager>();
+        m_HapticManager = sdk.GetManager<HapticManager>();
+        Loose(point);
+        m_Trail?.SetActive(true);
+    }
+
+    public void ShootArrowInDirection(Vector3 direction) => Loose(direction);
+
+    void Loose(Vector3 point)
+    {
+        Transform.SetParent(null, worldPositionStays: true);
+        var position = Transform.Position;
+        var toward = point - position;
+        if (toward.LengthSquared() > 1e-8f) Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(toward));
+        if (m_RB is not null)
+        {
+            // Riding the hand it was kinematic; loosed it is moved each step and drags what it carries.
+            m_RB.IsKinematic = false;
+            m_RB.Rotation = Transform.Rotation;
+        }
+        m_LoosedAt = position;
+        m_StartMoving = true;
+        m_IsAlive = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!m_StartMoving || m_RB is null) return;
+        float t = Time.DeltaTime;
+        var f = Transform.Forward;
+        float v = f.Y;
+        if (m_StartDipping)
+        {
+            m_Gravity -= DipAcceleration * t;
+            v += m_Gravity * t;
+        }
+        var position = m_RB.Position;
+        m_RB.MovePosition(position + new Vector3(f.X, v, f.Z) * m_MoveForce * t);
+        if (m_EnemiesAttached.Count == 0 && Vector3.DistanceSquared(position, m_LoosedAt) > m_MissDistance * m_MissDistance)
+            Destroy(GameObject);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!m_IsAlive) return;
+        switch (other.GameObject.Layer)
+        {
+            case PhysicsLayers.EnemyRagdoll: HitLimb(other); break;
+            case PhysicsLayers.Ground:
+                Stick(other);
+                m_HapticManager?.PlayHaptic(HapticType.LightImpact);
+                CheckEnemiesOnWallAttach();
+                break;
+            case PhysicsLayers.Interaction:
+                if (FindOn<IInteraction>(other) is not { } interaction) return;
+                Stick(other);
+                interaction.OnArrowAttach(this);
+                break;
+        }
+    }
+
+    void HitLimb(Collider other)
+    {
+        if (FindOn<EnemyLimb>(other) is not { } limb || limb.m_EnemyController is not { IsEnemyAlive: true } enemy) return;
+        limb.OnArrowHit();
+        StartCoroutine(AttachLimbToArrowAfter(other.AttachedRigidbody, LimbAttachDelay));
+        m_EnemiesAttached.Add(enemy);
+        m_ParticleManager?.PlayParticle(Bindings.Particles.EnemyShotParticle, Transform.Position);
+        m_HapticManager?.PlayHaptic(HapticType.RigidImpact);
+        CameraSwitcher.Instance?.CameraShaker?.ShakeOnce();
+    }
+
+    void Stick(Collider other)
+    {
+        m_StartMoving = false;
+        m_IsAlive = false;
+        AttachToObject(other.AttachedRigidbody);
+        m_ParticleManager?.PlayParticle(Bindings.Particles.WallHitParticle, Transform.Position);
+    }
+
+    /// <summary>On the collider's own object, or on the object of the body it belongs to.</summary>
+    static T? FindOn<T>(Collider collider) where T : Component
+        => collider.GameObject.GetComponent<T>() ?? collider.AttachedRigidbody?.GameObject.GetComponent<T>();
+
+    public void CheckEnemiesOnWallAttach()
+    {
+        if (m_EnemiesAttached.Count == 0) return;
+        foreach (var enemy in m_EnemiesAttached)
+            if (enemy.Alive()) enemy.OnAttachedToWall();
+        m_ParticleManager?.PlayParticle(Bindings.Particles.EnemyStickToWall, Transform.Position);
+    }
+
+    public void AttachLimbToArrow(Rigidbody? limbRB)
+    {
+        var joint = GameObject.AddComponent<FixedJoint>();
+        joint.ConnectedBody = limbRB;
+        m_AttachedFixedJoints.Add(joint);
+        StartCoroutine(StartDipping());
+    }
+
+    /// <summary>Without a body the joint holds the arrow where it is in the world.</summary>
+    public void AttachToObject(Rigidbody? rb) => GameObject.AddComponent<FixedJoint>().ConnectedBody = rb;
+
+    IEnumerator AttachLimbToArrowAfter(Rigidbody? limbRB, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (limbRB.Alive()) AttachLimbToArrow(limbRB);
+    }
+
+    IEnumerator StartDipping()
+    {
+        yield return new WaitForSeconds(DipDelay);
+        m_StartDipping = true;
+    }
+
+    /// <summary>Removes the arrow and the enemies it pinned after <see cref="m_DeathTimer"/>; nothing starts it, so both stay until the level's scene goes.</summary>
+    public IEnumerator DestroyArrow()
+    {
+        yield return new WaitForSeconds(m_DeathTimer);
+        foreach (var enemy in m_EnemiesAttached)
+            if (enemy.Alive()) Destroy(enemy.GameObject);
+        Destroy(GameObject);
+    }
 }

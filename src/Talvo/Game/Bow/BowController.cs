@@ -1,17 +1,141 @@
+using System.Collections;
+using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Haptics;
+using Talvo.Engine.Particles;
+using Talvo.Engine.Physics;
+using Talvo.Engine.Rendering;
+using Talvo.Tech;
 
-/// <summary>The archer's bow: the player drives it through a press and a release.</summary>
+/// <summary>
+/// The archer's bow: while aiming it keeps the aim rig's target on what the crosshair covers and
+/// holds an arrow in the right hand; at the release it picks the point under the crosshair and
+/// looses the arrow at it a tenth of a real second later.
+/// </summary>
 public class BowController : Component
 {
-    /// <summary>Aiming begins.</summary>
-    public void StartAiming() { }
+    const float RayLength = 200f;
+    const float FarPointDistance = 200f;
+    const float FallbackDistance = 50f;
+    const float AimRise = 2.5f;
+    const float ShootRise = 5f;
+    const float AimFollowRate = 10f;
+    const float RigLeadDistance = 10f;
+    const float LooseDelay = 0.1f;
 
-    /// <summary>An arrow waits in the hand.</summary>
-    public void SpawnArrowInHand() { }
+    public Transform? m_Crosshair;
+    public Transform? m_RigAimTransform;
+    public int m_LayerMask = PhysicsLayers.DefaultRaycastLayers;
+    public Template? m_ArrowPrefab;
+    public int m_ArrowHitLayerMask = PhysicsLayers.DefaultRaycastLayers;
+    public Transform? m_RightHand;
+    public Vector3 m_PosInHand;
+    public Vector3 m_RotInHand;
+    public Vector3 m_ScaleInHand = Vector3.One;
+    public ParticleSystem? m_VFX;
+    bool m_IsAiming;
+    Arrow? m_ArrowInHand;
+    Camera? m_MainCam;
+    HapticManager? m_HapticManager;
+    Vector3 m_ArrowShootAtPoint;
 
-    /// <summary>Picks the target point and looses the arrow shortly after.</summary>
-    public void SetupArrowShoot() { }
+    public bool IsAiming => m_IsAiming;
+    public Arrow? ArrowInHand => m_ArrowInHand;
+    public Vector3 ArrowShootAtPoint => m_ArrowShootAtPoint;
 
-    /// <summary>Aiming ends.</summary>
-    public void StopAiming() { }
+    protected override void Start()
+    {
+        m_MainCam = Camera.Main;
+        m_HapticManager = TalvoSDK.Instance.GetManager<HapticManager>();
+        m_HapticManager?.StopBowHaptic();
+    }
+
+    public void StartAiming()
+    {
+        MoveRigPointAheadOfPlayer();
+        m_IsAiming = true;
+        m_HapticManager?.StartBowHaptic();
+    }
+
+    /// <summary>The rig target stays where it was.</summary>
+    public void StopAiming()
+    {
+        m_IsAiming = false;
+        m_HapticManager?.StopBowHaptic();
+    }
+
+    public void MoveRigPointAheadOfPlayer()
+    {
+        if (m_RigAimTransform is null) return;
+        m_RigAimTransform.Position = Transform.Position + RigLeadDistance * Transform.Forward;
+    }
+
+    protected override void Update()
+    {
+        if (!m_IsAiming || m_RigAimTransform is null) return;
+        var desired = PointUnderCrosshair(m_LayerMask, AimRise);
+        float k = GameMath.Clamp01(AimFollowRate * Time.DeltaTime);
+        m_RigAimTransform.Position = Vector3.Lerp(m_RigAimTransform.Position, desired, k);
+    }
+
+    public void SpawnArrowInHand()
+    {
+        if (m_ArrowPrefab is null || m_RightHand is null) return;
+        var arrow = m_ArrowPrefab.Instantiate(m_RightHand.Position, Quaternion.Identity, m_RightHand);
+        var t = arrow.Transform;
+        t.LocalPosition = m_PosInHand;
+        t.LocalEulerAngles = m_RotInHand;
+        t.LocalScale = m_ScaleInHand;
+        m_ArrowInHand = arrow.GetComponent<Arrow>();
+    }
+
+    public void SetupArrowShoot()
+    {
+        m_ArrowShootAtPoint = PointUnderCrosshair(m_ArrowHitLayerMask, ShootRise);
+        StartCoroutine(ShootRoutine());
+    }
+
+    IEnumerator ShootRoutine()
+    {
+        // Real time: the slow motion of the aim must not hold the arrow back.
+        yield return new WaitForSecondsRealtime(LooseDelay);
+        m_VFX?.Play();
+        m_HapticManager?.PlayHaptic(HapticType.LightImpact);
+        if (m_ArrowInHand.Alive()) m_ArrowInHand!.ShootArrowAtPoint(m_ArrowShootAtPoint);
+    }
+
+    /// <summary>
+    /// What the crosshair covers within reach; with nothing there, a point out toward the camera's
+    /// far point, lifted by <paramref name="rise"/> above the bow.
+    /// </summary>
+    Vector3 PointUnderCrosshair(int layerMask, float rise)
+    {
+        m_MainCam ??= Camera.Main;
+        var bow = Transform.Position;
+        if (m_MainCam is null) return bow + rise * Vector3.UnitY + FallbackDistance * Transform.Forward;
+        var screen = m_Crosshair is null ? ScreenCentre() : new Vector2(m_Crosshair.Position.X, m_Crosshair.Position.Y);
+        var ray = m_MainCam.ScreenPointToRay(screen);
+        if (Physics.Raycast(ray, out var hit, RayLength, layerMask, QueryTriggerInteraction.Ignore)) return hit.Point;
+        var cam = m_MainCam.Transform;
+        var far = cam.Position + FarPointDistance * cam.Forward;
+        var d = Vector3.Normalize(far - bow);
+        return bow + rise * Vector3.UnitY + FallbackDistance * d;
+    }
+
+    static Vector2 ScreenCentre()
+    {
+        var screen = EngineRuntime.Current.Screen;
+        return new Vector2(screen.Width / 2f, screen.Height / 2f);
+    }
+
+    public void SpawnArrowAfter(float seconds) => StartCoroutine(InternalArrowSpawn(seconds));
+
+    IEnumerator InternalArrowSpawn(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        SpawnArrowInHand();
+    }
+
+    /// <summary>An entry point kept for animation events; the shot goes through <see cref="SetupArrowShoot"/>.</summary>
+    public void Event_ShootArrow() { }
 }

@@ -12,8 +12,13 @@ public class ZoneActivator : Component, ITriggerHandler
         if (other.GameObject.CompareTag(nameof(Bindings.Tags.Player))) OnPlayerPass();
     }
 
+    /// <summary>Entering again marks them again, which changes nothing.</summary>
     public void OnPlayerPass()
     {
         foreach (var enemy in EnemiesInZone) enemy.MarkPlayerInProximity();
     }
+
+    /// <summary>Hands this section's enemies to the camera rig, in place of the ones it had.</summary>
+    public void SetupCameraController()
+        => BaseGameManager.Instance?.GetManager<CameraControls>()?.GetCameraTracker?.AssignEnemies(EnemiesInZone);
 }
