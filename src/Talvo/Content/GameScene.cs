@@ -75,7 +75,7 @@ public static class GameScene
     {
         var canvas = UIFactory.Canvas("TutorialCanvas", GameCanvas.SortOrder - 1);
         var node = UIFactory.Node(canvas.Transform, "TutText").Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 90f), new Vector2(0.5f));
-        node.GameObject.AddComponent<Pulse>().Amount = 1.05f;
+        node.GameObject.AddComponent<Talvo.Content.UI.Pulse>().Amount = 1.05f;
         ScreenStyle.Title(node.Transform, "Text", TutorialText, 56f, ScreenStyle.White, ScreenStyle.Night.WithAlpha(0.45f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 90f));
         node.GameObject.SetActive(false);
         return node.GameObject;
