@@ -35,6 +35,15 @@ public class UpgradeManagerTests : FrameworkTest
     }
 
     [Fact]
+    public void A_saved_level_past_a_lowered_maximum_has_no_price()
+    {
+        var upgrades = Start();
+        for (int i = 0; i < 3; i++) upgrades.IncrementUpgradableLevel(Upgradable.CASHIER);
+        Assert.Equal(4, upgrades.GetCurrentLevelForUpgradable(Upgradable.CASHIER));
+        Assert.Equal(UpgradeManager.NoFurtherLevel, upgrades.GetCostOfUpgradeFor(Upgradable.CASHIER));
+    }
+
+    [Fact]
     public void A_level_is_saved_under_the_upgradables_name_and_restored()
     {
         var upgrades = Start();

@@ -16,7 +16,7 @@ public static class UpgradeRow
 
     public const float CardHeight = 230f;
     const float CardWidth = 940f;
-    static readonly Color[] s_IconColors = [ScreenStyle.Sky, ScreenStyle.Coral, ScreenStyle.Grass];
+    static readonly Color[] s_IconColors = [ScreenStyle.Sky, ScreenStyle.Coral, Color.FromHex("#9B6BFF")];
 
     /// <summary>Names the level line of a card, for views that show it.</summary>
     public const string LevelLabelName = "Level";

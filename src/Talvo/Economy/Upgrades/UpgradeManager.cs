@@ -91,7 +91,8 @@ public sealed class UpgradeManager : Component, ITalvoManager
         int level = GetCurrentLevelForUpgradable(upgradable);
         if (ConfigForUpgradable(upgradable) is not { } config) return 0f;
         Log.Info(upgradable + " " + level + " " + config.MaxUpgradeLevel);
-        if (level == config.MaxUpgradeLevel) return NoFurtherLevel;
+        // At or past the maximum: a level saved before the maximum was lowered must not buy on.
+        if (level >= config.MaxUpgradeLevel) return NoFurtherLevel;
         return config.GrowthFunction switch
         {
             GrowthFunction.Linear => CostFunctions.LinearCost(config.StartingCost, level, config.LinearRate),
