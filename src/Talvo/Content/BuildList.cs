@@ -1,4 +1,5 @@
 using Talvo.Content.Demos;
+using Talvo.Content.Shop;
 using Talvo.Engine;
 
 namespace Talvo.Content;
@@ -28,5 +29,6 @@ public static class BuildList
         new SceneDefinition(LevelsDemoScene.Name, LevelsDemoScene.Build),
         new SceneDefinition(ArcherDemoScene.Name, ArcherDemoScene.Build),
         new SceneDefinition(UpgradesDemoScene.Name, UpgradesDemoScene.Build),
+        new SceneDefinition(ShopScene.Name, ShopScene.Build),
     ];
 }

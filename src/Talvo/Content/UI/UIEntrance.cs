@@ -25,7 +25,10 @@ public sealed class UIEntrance : Component
         m_RestScale = Transform.LocalScale;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Replay();
+
+    /// <summary>Starts the pop-in again from its beginning, with the delay it has now.</summary>
+    public void Replay()
     {
         Transform.KillTweens();
         Tweens.KillTarget(m_Rect!);
