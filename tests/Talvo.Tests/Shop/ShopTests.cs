@@ -1,0 +1,206 @@
+using Talvo.Content.Shop;
+using Talvo.Engine;
+using Talvo.Engine.UI;
+using Talvo.Tech;
+using Xunit;
+
+namespace Talvo.Talvo.Tests.Shop;
+
+/// <summary>The shop as a player meets it: tapping cards, buying, watching adverts, equipping, coming back.</summary>
+public sealed class ShopTests
+{
+    sealed class Shop : IDisposable
+    {
+        public readonly PlaySession Session;
+
+        public Shop(string? dataDir = null, int coins = 0)
+        {
+            Session = new PlaySession(ShopScene.Name, dataDir: dataDir);
+            if (coins != 0) Currency.SetCurrencyCount(Bindings.Currency.Coin, coins);
+            // Cards pop in one after another; wait until the last is at full size.
+            Session.StepSeconds(1.5f);
+        }
+
+        public CurrencyManager Currency => TalvoSDK.Instance.GetManager<CurrencyManager>()!;
+        public InventoryController Controller => InventoryController.Instance;
+        public InventoryBuilder Builder => InventoryBuilder.Instance!;
+        public Preferences Preferences => Session.Runtime.Preferences;
+
+        public InventoryItemUI Card(string id)
+            => EngineObject.FindObjectsOfType<InventoryItemUI>().Single(c => c.InventoryItem!.ItemId == id);
+
+        public void Tap(GameObject target)
+        {
+            Session.Tap(RectTransform.Of(target).ScreenRect.Center);
+            Session.Step();
+        }
+
+        public void TapCard(string id) => Tap(Card(id).Transform.Find("Face")!.GameObject);
+        public void TapBuy() => Tap(Builder.m_BuyButton!);
+        public void TapEquip() => Tap(Builder.m_EquipButton!);
+        public void TapTab(int index) => Tap(Builder.m_Inventory!.TabButtons[index].m_BG!.GameObject);
+
+        public void Dispose() => Session.Dispose();
+    }
+
+    [Fact]
+    public void A_fresh_install_owns_and_wears_the_first_item()
+    {
+        using var shop = new Shop();
+        Assert.Equal(["Item1"], shop.Controller.AvailableItems);
+        Assert.Equal("Item1", shop.Controller.CurrentItem!.ItemId);
+        Assert.True(shop.Card("Item1").m_CurrentMarker!.ActiveSelf);
+        Assert.Same(shop.Card("Item1"), shop.Builder.CurrentEquipedItem);
+        Assert.False(shop.Builder.m_BuyButton!.ActiveSelf);
+        Assert.False(shop.Builder.m_EquipButton!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(120, true, 20)]
+    [InlineData(100, true, 0)]
+    [InlineData(99, false, 99)]
+    public void Buying_takes_the_price_only_from_a_player_who_can_pay(int coins, bool bought, int left)
+    {
+        using var shop = new Shop(coins: coins);
+        shop.TapCard("Item2");
+        Assert.True(shop.Builder.m_BuyButton!.ActiveSelf);
+        Assert.Equal("100", shop.Builder.m_BuyText!.Text);
+
+        shop.TapBuy();
+
+        Assert.Equal(left, shop.Currency.GetCurrencyCount(Bindings.Currency.Coin));
+        Assert.Equal(bought, shop.Controller.IsItemBought("Item2"));
+        Assert.Equal(bought ? "Item2" : "Item1", shop.Controller.CurrentItem!.ItemId);
+        Assert.Equal(bought ? "Item1:Item2" : "Item1", shop.Preferences.GetString(InventoryController.KEY_INVENTORY_BOUGHT, "Item1"));
+        Assert.Equal(bought ? 1 : -1, shop.Preferences.GetInt(InventoryBuilder.KEY_CONVERTED_ON_SHOP_ONCE, -1));
+        Assert.Equal(!bought, shop.Builder.m_BuyButton!.ActiveSelf);
+        Assert.Equal(!bought, shop.Card("Item2").m_CoinText!.GameObject.ActiveSelf);
+        Assert.Equal(bought, shop.Card("Item2").m_CurrentMarker!.ActiveSelf);
+        Assert.Equal(!bought, shop.Card("Item1").m_CurrentMarker!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_advert_item_is_bought_only_once_the_advert_reports_its_reward()
+    {
+        using var shop = new Shop();
+        var advert = Engine.Services.Adverts.Service;
+        var firstBuilder = shop.Builder;
+
+        // Closed early: no reward, and the shop comes back with nothing bought.
+        advert.Outcome = Engine.Services.AdvertOutcome.Skipped;
+        shop.TapCard("Item4");
+        Assert.Equal("Shop_Skin", advert.ShowingPlacement);
+        shop.Session.StepUntil(() => !firstBuilder.Alive(), "the shop to reload after the advert");
+        shop.Session.StepSeconds(1.5f);
+        Assert.False(shop.Controller.IsItemBought("Item4"));
+        Assert.Equal("Item1", shop.Controller.CurrentItem!.ItemId);
+
+        advert.Outcome = Engine.Services.AdvertOutcome.Watched;
+        shop.TapCard("Item4");
+        Assert.NotNull(advert.Showing);
+        Assert.False(shop.Controller.IsItemBought("Item4"));
+        shop.Session.StepUntil(() => shop.Controller.IsItemBought("Item4"), "the advert to report its reward");
+        Assert.Equal("Item4", shop.Controller.CurrentItem!.ItemId);
+        Assert.Equal("Item1:Item4", shop.Preferences.GetString(InventoryController.KEY_INVENTORY_BOUGHT));
+    }
+
+    [Fact]
+    public void Equipping_one_bow_takes_the_mark_from_the_other()
+    {
+        using var shop = new Shop(coins: 1000);
+        shop.TapCard("Item2");
+        shop.TapBuy();
+        Assert.Equal("Item2", shop.Controller.CurrentItem!.ItemId);
+
+        shop.TapCard("Item1");
+        Assert.True(shop.Builder.m_EquipButton!.ActiveSelf);
+        Assert.False(shop.Builder.m_BuyButton!.ActiveSelf);
+        shop.TapEquip();
+
+        Assert.Equal("Item1", shop.Controller.CurrentItem!.ItemId);
+        Assert.Equal("Item1", shop.Preferences.GetString(InventoryController.KEY_INVENTORY_CURRENT_ITEM_ID));
+        Assert.True(shop.Card("Item1").m_CurrentMarker!.ActiveSelf);
+        Assert.False(shop.Card("Item2").m_CurrentMarker!.ActiveSelf);
+
+        // The worn item offers neither button again.
+        shop.TapCard("Item1");
+        Assert.False(shop.Builder.m_EquipButton!.ActiveSelf);
+        Assert.False(shop.Builder.m_BuyButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Purchases_and_the_worn_item_come_back_after_a_restart()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
+        using (var first = new Shop(dataDir, coins: 400))
+        {
+            first.TapCard("Item3");
+            first.TapBuy();
+            first.TapCard("Item2");
+            first.TapBuy();
+            first.TapCard("Item3");
+            first.TapEquip();
+        }
+
+        using var again = new Shop(dataDir);
+        try
+        {
+            Assert.Equal(["Item1", "Item2", "Item3"], again.Controller.AvailableItems.Order());
+            Assert.Equal("Item3", again.Controller.CurrentItem!.ItemId);
+            Assert.Equal(50, again.Currency.GetCurrencyCount(Bindings.Currency.Coin));
+            Assert.True(again.Card("Item3").m_CurrentMarker!.ActiveSelf);
+            Assert.False(again.Card("Item2").m_CoinText!.GameObject.ActiveSelf);
+            Assert.True(again.Card("Item5").m_CoinText!.GameObject.ActiveSelf);
+        }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(":Item3::Item5", new[] { "Item3", "Item5" })]
+    [InlineData("Item1:Item2:Item2", new[] { "Item1", "Item2" })]
+    public void The_saved_list_skips_empty_pieces_and_repeats(string saved, string[] expected)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
+        var prefs = new Preferences();
+        prefs.Open(dataDir);
+        prefs.SetString(InventoryController.KEY_INVENTORY_BOUGHT, saved);
+        prefs.Save();
+        using var shop = new Shop(dataDir);
+        try { Assert.Equal(expected, shop.Controller.AvailableItems.Order()); }
+        finally { Directory.Delete(dataDir, recursive: true); }
+    }
+
+    [Fact]
+    public void Buying_an_owned_item_again_repeats_it_in_the_saved_list_only()
+    {
+        using var shop = new Shop(coins: 300);
+        var item = shop.Controller.GetInventoryItemForId("Item2")!;
+        shop.Controller.BuyItemWithCoins(item);
+        shop.Controller.BuyItemWithCoins(item);
+        Assert.Equal("Item1:Item2:Item2", shop.Preferences.GetString(InventoryController.KEY_INVENTORY_BOUGHT));
+        Assert.Equal(2, shop.Controller.AvailableItems.Count);
+        Assert.Equal(100, shop.Currency.GetCurrencyCount(Bindings.Currency.Coin));
+    }
+
+    [Fact]
+    public void Tabs_switch_panels_and_widen_the_chosen_one()
+    {
+        using var shop = new Shop();
+        var tabs = shop.Builder.m_Inventory!.TabButtons;
+        var panels = shop.Builder.m_Inventory.Panels;
+        Assert.Equal(["BASIC", "EPIC"], tabs.Select(t => t.m_ButtonText!.Text));
+        float rest = tabs[1].m_ThisTransform!.SizeDelta.X;
+        Assert.Equal(rest * 1.2f, tabs[0].m_ThisTransform!.SizeDelta.X, 2);
+
+        shop.TapTab(1);
+        shop.Session.StepSeconds(0.5f);
+        Assert.False(panels[0].ActiveSelf);
+        Assert.True(panels[1].ActiveSelf);
+        Assert.Equal(rest * 1.2f, tabs[1].m_ThisTransform!.SizeDelta.X, 2);
+        Assert.Equal(rest, tabs[0].m_ThisTransform!.SizeDelta.X, 2);
+
+        shop.TapTab(1);
+        shop.Session.StepSeconds(0.5f);
+        Assert.Equal(rest * 1.2f, tabs[1].m_ThisTransform!.SizeDelta.X, 2);
+    }
+}
