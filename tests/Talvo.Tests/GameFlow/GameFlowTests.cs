@@ -44,6 +44,19 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_press_that_starts_the_game_is_already_an_aim_and_its_release_shoots()
+    {
+        var player = m_Play.Get<PlayerController>();
+        m_Play.Press(m_Middle);
+        Assert.Equal(typeof(PlayerAiming), player.CurrentState);
+        Assert.True(Time.TimeScale < 1f);
+
+        m_Play.Release();
+        Assert.Equal(typeof(PlayerShoot), player.CurrentState);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_tap_on_the_play_button_does_not_start_the_game_but_the_next_tap_outside_the_ui_does()
     {
         TapButton("PlayButton");
@@ -80,6 +93,27 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(shownAfterReload, m_Play.Find("LevelNumber").GetComponent<LevelNumberUI>()!.m_LevelTM!.Text);
         Assert.False(m_Play.Get<LevelManager>().IsPlaying);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void An_archer_who_never_shoots_falls_to_the_first_enemy_and_the_attempt_is_counted_before_the_failure_screen()
+    {
+        m_Play.Tap(m_Middle);
+        m_Play.StepUntil(() => Levels.AttemptNumber == 2, "the archer to be struck down", timeoutSeconds: 20f);
+        Assert.Equal(1, Levels.CurrentLevelNumber);
+        Assert.Equal(Screen.GameScreen, UI.CurrentScreenType);
+        m_Play.StepUntil(() => UI.CurrentScreenType == Screen.GameOverFailScreen, "the failure screen", timeoutSeconds: 1.1f);
+    }
+
+    [Fact]
+    public void A_second_end_in_the_same_level_changes_nothing()
+    {
+        m_Play.Tap(m_Middle);
+        Events.TriggerEvent(Bindings.Events.OnGameEnd, true);
+        Events.TriggerEvent(Bindings.Events.OnGameEnd, false);
+        m_Play.StepSeconds(1.1f);
+        Assert.Equal((2, 1), (Levels.CurrentLevelNumber, Levels.AttemptNumber));
+        Assert.Equal(Screen.GameOverSuccessScreen, UI.CurrentScreenType);
     }
 
     void TapButton(string name)

@@ -15,6 +15,7 @@ public class LevelManager : Component, IManager
     EventManager? m_EventManager;
     UIManager? m_UIManager;
     bool m_IsPlaying;
+    bool m_IsGameEnded;
 
     public bool IsPlaying => m_IsPlaying;
 
@@ -48,8 +49,11 @@ public class LevelManager : Component, IManager
         m_UIManager?.ShowCanvasScreen(Screen.GameScreen);
     }
 
+    /// <summary>The first outcome stands: an attack that lands after the finish does not undo the win.</summary>
     public void OnGameEnd(object? data)
     {
+        if (m_IsGameEnded) return;
+        m_IsGameEnded = true;
         bool success = (bool)data!;
         TalvoSDK.Instance.GetManager<GameLevelManager>()?.CompleteLevel(success, 0);
         var ui = m_UIManager;
