@@ -29,7 +29,7 @@ public static class GameScene
         World();
         var registry = new GameObject(nameof(GameManager));
         var gameManager = registry.AddComponent<GameManager>();
-        var player = ArcherTemplate.Build();
+        var player = ArcherTemplate.Archer.Instantiate<PlayerController>();
         AimOverlay.Build(player);
         gameManager.GetPlayerController = player;
         new GameObject(nameof(LevelManager), registry.Transform).AddComponent<LevelManager>();

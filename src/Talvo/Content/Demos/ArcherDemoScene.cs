@@ -34,7 +34,7 @@ public static class ArcherDemoScene
         controls.GetCameraTracker = new GameObject("Camera Rig").AddComponent<CameraTracker>();
         gameManager.RefreshManagersList();
 
-        var player = ArcherTemplate.Build();
+        var player = ArcherTemplate.Archer.Instantiate<PlayerController>();
         player.m_CameraControls = controls;
         gameManager.GetPlayerController = player;
         AimOverlay.Build(player);

@@ -16,7 +16,7 @@ namespace Talvo.Content.Player;
 /// </summary>
 public static class ArcherTemplate
 {
-    public const string Name = "Player.Archer";
+    public static readonly Template Archer = new("Player", parent => Build(parent).GameObject);
 
     /// <summary>Cruising speed along the track, in units per second.</summary>
     public const float RunSpeed = 10f;
@@ -24,9 +24,7 @@ public static class ArcherTemplate
     /// <summary>How far ahead of the body the rig aims while nothing else sets its point.</summary>
     const float AimDistance = 20f;
 
-    public static void Register(TemplateLibrary library) => library.Register(Name, parent => Build(parent).GameObject);
-
-    public static PlayerController Build(Transform? parent = null)
+    static PlayerController Build(Transform? parent)
     {
         var root = parent is null ? new GameObject("Player") : new GameObject("Player", parent);
         var body = new GameObject("Body", root.Transform) { Tag = nameof(Bindings.Tags.Player), Layer = PhysicsLayers.PuppetAnimator };
