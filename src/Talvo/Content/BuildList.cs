@@ -30,5 +30,6 @@ public static class BuildList
         new SceneDefinition(ArcherDemoScene.Name, ArcherDemoScene.Build),
         new SceneDefinition(UpgradesDemoScene.Name, UpgradesDemoScene.Build),
         new SceneDefinition(ShopScene.Name, ShopScene.Build),
+        new SceneDefinition(CamerasDemoScene.Name, CamerasDemoScene.Build),
     ];
 }
