@@ -59,6 +59,7 @@ public static class AimOverlay
         player.FocusVignetteImage = vignette.GameObject;
         player.FocusVignetteMaterial = material;
         player.CrosshairCanvassGroup = crosshairGroup;
+        if (player.BowController is { } bow) bow.m_Crosshair = crosshair.Transform;
     }
 
     static void Bar(Transform parent, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Content.Bow;
 using Talvo.Content.Characters;
 using Talvo.Engine;
 using Talvo.Engine.Animation;
@@ -52,6 +53,7 @@ public static class ArcherTemplate
         shadow.Radius = 0.45f;
         shadow.FollowGround = true;
         var bow = BowInHand(archer);
+        BowSetup.Author(bow, archer.HandRight, aimTarget.Transform);
 
         var puppet = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
         puppet.LimbLayer = PhysicsLayers.PuppetRagdoll;
