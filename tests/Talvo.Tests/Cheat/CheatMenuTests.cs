@@ -81,6 +81,24 @@ public class CheatMenuTests
     }
 
     [Fact]
+    public void The_level_controller_keeps_to_the_saved_level_whatever_the_menu_recorded()
+    {
+        string dataDir;
+        using (var menu = new PlaySession(UpgradesDemoScene.Name))
+        {
+            dataDir = menu.DataDir;
+            OpenMenu(menu);
+            menu.Get<CheatMenuUI>().m_LevelDropdown!.Value = 3;
+            Click(menu, "Override");
+
+            using var levels = new PlaySession(LevelsDemoScene.Name, dataDir: dataDir);
+            levels.Step();
+            Assert.Equal("Level03", levels.Runtime.Preferences.GetString(Constants.KEY_OVERRIDE_LEVEL_STRING));
+            Assert.Equal("Level01", TalvoSDK.Instance.GetManager<GameLevelManager>()!.CurrentLevelConfig!.Name);
+        }
+    }
+
+    [Fact]
     public void An_override_of_a_level_that_is_gone_shows_no_selection()
     {
         using var play = new PlaySession(UpgradesDemoScene.Name);

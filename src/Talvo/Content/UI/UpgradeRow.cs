@@ -44,9 +44,12 @@ public static class UpgradeRow
 
     static GameObject Card(Transform? parent, Color iconColor)
     {
-        var card = UIFactory.Image(parent!, "UpgradeButton", ScreenStyle.White);
-        card.CornerRadius = 48f;
-        card.RectTransform.SizeDelta = new Vector2(CardWidth, CardHeight);
+        var card = UIFactory.Node(parent!, "UpgradeButton");
+        card.SizeDelta = new Vector2(CardWidth, CardHeight);
+        ScreenStyle.SoftShadow(card.Transform, card.SizeDelta, 48f, drop: 10f, alpha: 0.08f);
+        var face = UIFactory.Image(card.Transform, "Face", ScreenStyle.White);
+        face.CornerRadius = 48f;
+        face.RectTransform.Stretch();
         var view = card.GameObject.AddComponent<UpgradeButton>();
 
         var icon = UIFactory.Image(card.Transform, "Icon", iconColor);
