@@ -31,5 +31,6 @@ public static class BuildList
         new SceneDefinition(UpgradesDemoScene.Name, UpgradesDemoScene.Build),
         new SceneDefinition(ShopScene.Name, ShopScene.Build),
         new SceneDefinition(CamerasDemoScene.Name, CamerasDemoScene.Build),
+        new SceneDefinition(EnemiesDemoScene.Name, EnemiesDemoScene.Build),
     ];
 }

@@ -61,7 +61,7 @@ public static class EnemyTemplates
         enemy.m_DeathMaterial = new Material(name + " dead", Color.FromHex("#6F6A72"));
         enemy.m_FaceRenderer = body.Face;
         enemy.m_Animator = animator;
-        enemy.m_ExclamationMark = ExclamationMark(body.Transform, body.Height + 0.45f);
+        enemy.m_ExclamationMark = ExclamationMark(body.Transform, body.Height + 0.3f);
         (enemy.m_HeadshotVFXHolder, enemy.m_HeadshotText) = Headshot(body.Transform, body.Height);
 
         enemy.m_CanEnemyAttack = true;
@@ -107,6 +107,7 @@ public static class EnemyTemplates
         var label = text.AddComponent<WorldLabel>();
         label.Text = HeadshotText;
         label.Color = Color.FromHex("#FFE14D");
+        label.FontSize = 80f;
         text.SetActive(false);
         holder.SetActive(false);
         return (holder, text);

@@ -60,7 +60,11 @@ public sealed class WorldLabel : Component
         var screen = camera.WorldToScreenPoint(Transform.Position);
         // Behind the camera the text would show mirrored: it hides instead.
         var scale = screen.Z > 0f ? Transform.LocalScale : Vector3.Zero;
-        float lift = FontSize * 0.06f * m_Canvas!.ScaleFactor;
+        float pixels = m_Canvas!.ScaleFactor;
+        // Kept whole on the screen: bold capitals run about two thirds of the font size wide.
+        float halfWidth = MathF.Min(0.34f * FontSize * Text.Length * pixels, EngineRuntime.Current.Screen.Width / 2f);
+        screen.X = Math.Clamp(screen.X, halfWidth, EngineRuntime.Current.Screen.Width - halfWidth);
+        float lift = FontSize * 0.06f * pixels;
         m_Shadow.Transform.Position = new Vector3(screen.X + lift, screen.Y + lift, 0f);
         m_Front.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
         m_Shadow.Transform.LocalScale = m_Front.Transform.LocalScale = new Vector3(scale.X, scale.Y, 1f);
