@@ -11,9 +11,9 @@ namespace Talvo.Content.Player;
 /// </summary>
 public static class AimOverlay
 {
-    const int Rings = 9;
-    const float RingWidth = 26f;
-    const float RingAlpha = 0.075f;
+    const int Rings = 20;
+    const float RingWidth = 12f;
+    const float RingAlpha = 0.032f;
     const float CrosshairSize = 120f;
 
     public static void Build(PlayerController player, int sortOrder = 5)
