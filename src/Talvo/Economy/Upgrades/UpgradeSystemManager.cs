@@ -133,7 +133,7 @@ public sealed class UpgradeSystemManager : Component, ITalvoManager
         m_CurrencyManager?.ReduceCurrencyCountBy(Bindings.Currency.Coin, (int)payload.Cost);
         payload.Level++;
         SetupButtonCosts(index, payload.Level);
-        m_EventManager?.TriggerEvent(Bindings.Events.OnUpgrade, new UpgradeDataPojo { index = index, data = upgrade });
+        (m_EventManager ?? TalvoSDK.Instance.GetManager<EventManager>())?.TriggerEvent(Bindings.Events.OnUpgrade, new UpgradeDataPojo { index = index, data = upgrade });
     }
 
     public void Save()
