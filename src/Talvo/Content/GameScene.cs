@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Content.Cameras;
 using Talvo.Content.Levels;
 using Talvo.Content.Player;
 using Talvo.Content.UI;
@@ -35,7 +36,7 @@ public static class GameScene
         new GameObject(nameof(LevelManager), registry.Transform).AddComponent<LevelManager>();
         new GameObject(nameof(OnboardController), registry.Transform).AddComponent<OnboardController>().m_TutText = Tutorial();
         var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
-        controls.GetCameraTracker = CameraRig();
+        CameraRig.Build(controls, player.PlayerAnimator?.Transform, Sky);
         player.m_CameraControls = controls;
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         gameManager.RefreshManagersList();
@@ -58,17 +59,6 @@ public static class GameScene
         var ground = Primitives.Create(PrimitiveType.Plane, TrackLooks.World("Ground"), "Ground");
         ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
         ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
-    }
-
-    static CameraTracker CameraRig()
-    {
-        var rig = new GameObject("Camera Rig");
-        var camera = new GameObject("Main Camera", rig.Transform).AddComponent<Camera>();
-        camera.ClearColor = Sky;
-        camera.FieldOfView = 55f;
-        camera.Transform.Position = new Vector3(0f, 3.6f, 6.5f);
-        camera.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 1.2f, -8f) - camera.Transform.Position);
-        return rig.AddComponent<CameraTracker>();
     }
 
     static GameObject Tutorial()

@@ -16,7 +16,7 @@ public sealed class MultiplierMeter : Component
     public const int RewardedCoinSprites = 60, PlainCoinSprites = 40;
     const float ForwardAngle = -179f, BackwardAngle = -1f;
 
-    static readonly Color ZoneColor = Color.White, ActiveZoneColor = new(0.2f, 0.85f, 0.3f);
+    static readonly Color ZoneColor = Color.White, ActiveZoneColor = Color.FromHex("#B6FF3B");
 
     /// <summary>One multiplier zone; its far edge is measured from the needle's rest along the swing.</summary>
     public sealed class Zone
