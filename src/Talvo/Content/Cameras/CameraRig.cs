@@ -51,10 +51,10 @@ public static class CameraRig
         var cameras = new List<VirtualCamera>
         {
             Framing(switcher, Bindings.Cameras.Default, rig.Transform, new Vector3(0.8f, 3.9f, 5.8f), new Vector3(0f, 0.4f, -10f), 60f),
-            Framing(switcher, Bindings.Cameras.SlidingCam, aimTarget, new Vector3(0.75f, -0.35f, 2.1f), null, 52f),
-            Framing(switcher, Bindings.Cameras.StandingAimCam, aimTarget, new Vector3(0.7f, 0.25f, 2.3f), null, 52f),
+            Framing(switcher, Bindings.Cameras.SlidingCam, aimTarget, new Vector3(0.65f, -0.25f, 3f), null, 50f),
+            Framing(switcher, Bindings.Cameras.StandingAimCam, aimTarget, new Vector3(0.6f, 0.35f, 3.2f), null, 50f),
             Framing(switcher, Bindings.Cameras.JumpCam, rig.Transform, new Vector3(2.6f, 3.6f, 6.4f), new Vector3(0f, 1.4f, -5f), 64f),
-            Framing(switcher, Bindings.Cameras.LeamAimCam, aimTarget, new Vector3(0.85f, 0.55f, 2.7f), null, 54f),
+            Framing(switcher, Bindings.Cameras.LeamAimCam, aimTarget, new Vector3(0.7f, 0.6f, 3.5f), null, 52f),
             Framing(switcher, Bindings.Cameras.JumpTurningCam, rig.Transform, new Vector3(-2.8f, 4.2f, 7f), new Vector3(0f, 1.2f, -4f), 66f),
         };
 

@@ -27,7 +27,8 @@ public class CameraShakerCine : Component
 
     public void Noise(VirtualCamera camera, float amplitudeGain, float frequencyGain)
     {
-        if (!camera.Alive() || camera.Noise is not { } noise) return;
+        // Looked up directly: a camera that was never active has not met its noise yet.
+        if (!camera.Alive() || camera.GetComponent<CameraNoise>() is not { } noise) return;
         noise.AmplitudeGain = amplitudeGain;
         noise.FrequencyGain = frequencyGain;
     }
