@@ -32,5 +32,6 @@ public static class BuildList
         new SceneDefinition(ShopScene.Name, ShopScene.Build),
         new SceneDefinition(CamerasDemoScene.Name, CamerasDemoScene.Build),
         new SceneDefinition(EnemiesDemoScene.Name, EnemiesDemoScene.Build),
+        new SceneDefinition(LeaderBoardScene.Name, LeaderBoardScene.Build),
     ];
 }
