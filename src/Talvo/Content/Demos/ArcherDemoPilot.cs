@@ -1,4 +1,6 @@
+using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Rendering;
 using Talvo.Engine.Gestures;
 using Talvo.Engine.UI;
 using Talvo.Tech;
@@ -6,14 +8,16 @@ using Talvo.Tech;
 namespace Talvo.Content.Demos;
 
 /// <summary>
-/// Starts the run a moment after the level loads, aims and shoots by itself until a finger takes
-/// over, shows the archer's state, and after the level ends saves it and loads the next.
+/// Starts the run a moment after the level loads, aims at the enemies ahead and shoots by itself
+/// until a finger takes over, shows the archer's state, and after the level ends saves it and
+/// loads the next.
 /// </summary>
 public sealed class ArcherDemoPilot : Component
 {
     const float StartDelay = 0.6f;
-    const float AimEvery = 2.2f;
-    const float AimHold = 0.35f;
+    const float AimRange = 26f;
+    const float AimHold = 1f;
+    const float AimRest = 0.4f;
     const float ReloadDelay = 2.5f;
 
     public PlayerController? Player;
@@ -26,6 +30,8 @@ public sealed class ArcherDemoPilot : Component
     bool m_Won;
     float m_Clock;
     float m_AimClock;
+    EnemyController? m_Target;
+    Vector3 m_CrosshairHome;
 
     protected override void OnEnable()
     {
@@ -72,21 +78,51 @@ public sealed class ArcherDemoPilot : Component
         if (Status.Alive()) Status!.Text = StatusText();
     }
 
-    /// <summary>Idle hands: hold an aim for a moment every few seconds.</summary>
+    /// <summary>Idle hands: aim at the nearest living enemy ahead, hold the crosshair on it a moment, release.</summary>
     void Pilot()
     {
         m_AimClock += Time.UnscaledDeltaTime;
-        bool aiming = Player!.CurrentState == typeof(PlayerAiming);
-        if (!aiming && m_AimClock >= AimEvery && Player.CurrentState == typeof(PlayerReadyToAim))
+        var crosshair = Player!.BowController?.m_Crosshair;
+        if (Player.CurrentState == typeof(PlayerAiming))
         {
-            Player.ForceAim();
-            m_AimClock = 0f;
-        }
-        else if (aiming && m_AimClock >= AimHold)
-        {
+            if (crosshair is not null && m_Target.Alive() && Camera.Main is { } camera)
+                crosshair.Position = camera.WorldToScreenPoint(m_Target!.GetHipTransform.Position) with { Z = crosshair.Position.Z };
+            if (m_AimClock < AimHold) return;
             Player.ReleaseAim();
             m_AimClock = 0f;
+            return;
         }
+        if (crosshair is not null && m_Target is not null)
+        {
+            crosshair.Position = m_CrosshairHome;
+            m_Target = null;
+        }
+        if (Player.CurrentState != typeof(PlayerReadyToAim) || m_AimClock < AimRest) return;
+        m_Target = NearestEnemyAhead();
+        if (m_Target is null) return;
+        if (crosshair is not null) m_CrosshairHome = crosshair.Position;
+        Player.ForceAim();
+        m_AimClock = 0f;
+    }
+
+    EnemyController? NearestEnemyAhead()
+    {
+        var enemies = Player!.m_CameraControls?.GetCameraTracker?.m_EnemiesInLevel;
+        if (enemies is null || Player.PlayerAnimator is not { } animator) return null;
+        var at = animator.Transform.Position;
+        var heading = animator.Transform.Forward;
+        EnemyController? best = null;
+        float bestDistance = AimRange;
+        foreach (var enemy in enemies)
+        {
+            if (!enemy.Alive() || !enemy.IsEnemyAlive) continue;
+            var to = enemy.GetHipTransform.Position - at;
+            float distance = to.Length();
+            if (distance >= bestDistance || Vector3.Dot(to, heading) < distance * 0.5f) continue;
+            best = enemy;
+            bestDistance = distance;
+        }
+        return best;
     }
 
     string StatusText()
