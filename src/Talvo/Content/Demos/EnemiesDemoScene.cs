@@ -60,17 +60,17 @@ public static class EnemiesDemoScene
 
         var path = new GameObject("Runner path").AddComponent<Spline>();
         path.Type = SplineType.BSpline;
-        path.SetPoints([new SplinePoint(new Vector3(20f, 0f, -50f)), new SplinePoint(new Vector3(12f, 0f, -44f)), new SplinePoint(new Vector3(5f, 0f, -43f))]);
+        path.SetPoints([new SplinePoint(new Vector3(7f, 0f, -64f)), new SplinePoint(new Vector3(4.5f, 0f, -59f)), new SplinePoint(new Vector3(2f, 0f, -56f))]);
         var running = EnemyTemplates.EnemyRunning.Instantiate<EnemyController>();
         running.SetupDynamicEnemy(path);
 
         var walking = EnemyTemplates.Enemy.Instantiate<EnemyController>();
-        walking.Transform.Position = new Vector3(-6f, 0f, -66f);
+        walking.Transform.Position = new Vector3(-6f, 0f, -74f);
         walking.MarkEnemyAsWalkable();
 
         var shooter = new GameObject("Shooter").AddComponent<DemoLimbShooter>();
         shooter.Status = status;
-        shooter.ScriptedShots = [(2.6f, true), (7.2f, false)];
+        shooter.ScriptedShots = [(2.6f, true), (9.4f, false)];
     }
 
     static PlayerController Archer(Spline track, Label status)
