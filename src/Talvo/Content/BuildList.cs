@@ -33,5 +33,6 @@ public static class BuildList
         new SceneDefinition(CamerasDemoScene.Name, CamerasDemoScene.Build),
         new SceneDefinition(EnemiesDemoScene.Name, EnemiesDemoScene.Build),
         new SceneDefinition(LeaderBoardScene.Name, LeaderBoardScene.Build),
+        new SceneDefinition(BowDemoScene.Name, BowDemoScene.Build),
     ];
 }
