@@ -39,6 +39,9 @@ public sealed class CamerasDemo : Component
     bool m_Pressed;
     float m_PressedAt;
     float m_AttractClock;
+    Bindings.Cameras m_ShownCamera;
+    bool m_ShownLooking;
+    bool m_ShownAiming;
 
     protected override void OnEnable()
     {
@@ -145,10 +148,16 @@ public sealed class CamerasDemo : Component
         crosshair.TweenAlpha(0f, 0.1f).SetId("CrosshairFadeOut");
     }
 
+    // Rewritten only when what it says changes, so the frame loop makes no strings.
     void Describe()
     {
         if (!Caption.Alive() || Rig is null) return;
-        string target = Rig.Tracker.CurrentEnemyTarget is null ? "along the track" : "at the enemy ahead";
-        Caption!.Text = IsAiming ? "AIM · drag to steer, release to shoot" : $"{Rig.Switcher.CurrentCamera} · looking {target} · hold to aim";
+        var camera = Rig.Switcher.CurrentCamera;
+        bool looking = Rig.Tracker.CurrentEnemyTarget is not null;
+        if (camera == m_ShownCamera && looking == m_ShownLooking && IsAiming == m_ShownAiming && Caption!.Text.Length > 0) return;
+        m_ShownCamera = camera;
+        m_ShownLooking = looking;
+        m_ShownAiming = IsAiming;
+        Caption!.Text = IsAiming ? "AIM · drag to steer, release to shoot" : $"{camera} · looking {(looking ? "at the enemy ahead" : "along the track")} · hold to aim";
     }
 }
