@@ -95,18 +95,3 @@ public sealed class BowPointer : Component
         if (Target is not null) Transform.LookAt(Target.Position);
     }
 }
-
-/// <summary>Lets a dummy's body go limp once an arrow has killed its enemy.</summary>
-public sealed class DemoDummy : Component
-{
-    public EnemyController? Enemy;
-    public Talvo.Engine.Physics.Ragdoll.ActiveRagdoll? Ragdoll;
-    bool m_Dead;
-
-    protected override void Update()
-    {
-        if (m_Dead || Enemy is null || Enemy.IsEnemyAlive || Ragdoll is null) return;
-        m_Dead = true;
-        DemoHits.Kill(Ragdoll);
-    }
-}

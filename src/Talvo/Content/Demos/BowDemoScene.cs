@@ -131,15 +131,18 @@ public static class BowDemoScene
         ragdoll.Build();
         var enemy = root.AddComponent<EnemyController>();
         enemy.m_HipRB = ragdoll.Hip;
+        enemy.m_Puppet = ragdoll;
+        // A dummy never comes for the bow.
+        enemy.m_CanEnemyAttack = false;
+        var limbs = new List<EnemyLimb>();
         foreach (var limb in ragdoll.Limbs)
         {
             var hit = limb.GameObject.AddComponent<EnemyLimb>();
             hit.m_EnemyController = enemy;
             hit.IsHead = limb.Bone == HumanBone.Head;
+            limbs.Add(hit);
         }
-        var dummy = root.AddComponent<DemoDummy>();
-        dummy.Enemy = enemy;
-        dummy.Ragdoll = ragdoll;
+        enemy.m_Limbs = limbs.ToArray();
         return ragdoll;
     }
 }
