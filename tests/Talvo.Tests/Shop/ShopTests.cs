@@ -105,6 +105,39 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void The_free_coins_advert_pays_only_when_watched()
+    {
+        using var shop = new Shop(coins: 10);
+        var advert = Engine.Services.Adverts.Service;
+        Assert.True(shop.Builder.m_FreeButton!.ActiveSelf);
+
+        advert.Outcome = Engine.Services.AdvertOutcome.Skipped;
+        shop.Tap(shop.Builder.m_FreeButton);
+        Assert.Equal("Shop_Money", advert.ShowingPlacement);
+        shop.Session.StepUntil(() => advert.Showing is null, "the skipped advert to close");
+        Assert.Equal(10, shop.Currency.GetCurrencyCount(Bindings.Currency.Coin));
+
+        advert.Outcome = Engine.Services.AdvertOutcome.Watched;
+        shop.Tap(shop.Builder.m_FreeButton);
+        shop.Session.StepUntil(() => advert.Showing is null, "the watched advert to close");
+        Assert.Equal(10 + ShopScene.FreeCoins, shop.Currency.GetCurrencyCount(Bindings.Currency.Coin));
+    }
+
+    [Fact]
+    public void Cards_pop_in_one_after_another()
+    {
+        using var session = new PlaySession(ShopScene.Name);
+        session.StepSeconds(0.3f);
+        var content = InventoryBuilder.Instance!.m_Inventory!.Panels[0].GetComponentInChildren<ContentSizeFitter>()!.Transform;
+        var scales = new List<float>();
+        for (int k = 0; k < content.ChildCount; k++) scales.Add(content.GetChild(k).LocalScale.X);
+        Assert.Equal(6, scales.Count);
+        // A card has popped in at least as far as every one after it, and the first is well ahead of the last.
+        for (int k = 1; k < scales.Count; k++) Assert.True(scales[k] <= scales[k - 1], $"card {k} is ahead of card {k - 1}");
+        Assert.True(scales[0] > scales[^1] + 0.2f);
+    }
+
+    [Fact]
     public void Equipping_one_bow_takes_the_mark_from_the_other()
     {
         using var shop = new Shop(coins: 1000);

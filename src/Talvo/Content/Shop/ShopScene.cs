@@ -69,7 +69,7 @@ public static class ShopScene
         camera.ClearColor = Sky;
         camera.FieldOfView = 50f;
         camera.Transform.Position = new Vector3(0f, 0.4f, 7f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 0f));
+        camera.Transform.LookAt(new Vector3(0f, -0.3f, 0f));
 
         var halo = Primitives.Create(PrimitiveType.Cylinder, new Material("Halo", Color.FromHex("#3C418A")) { Unlit = true }, "Halo");
         halo.Transform.Position = new Vector3(0f, 1.55f, -3f);
@@ -86,7 +86,7 @@ public static class ShopScene
         placeholder.Transform.Position = new Vector3(0f, 1.55f, 0f);
         placeholder.AddComponent<Turntable>();
         var holder = new GameObject("Holder", placeholder.Transform);
-        holder.Transform.LocalScale = new Vector3(0.9f);
+        holder.Transform.LocalScale = new Vector3(0.78f);
         return placeholder.Transform;
     }
 
