@@ -146,4 +146,26 @@ public class ArrowFlightTests : BowStage
         StepSeconds(Flight(arrow.m_MissDistance + 10f) - 2f);
         Assert.False(arrow.Alive());
     }
+
+    [Fact]
+    public void An_arrow_stuck_in_a_wall_no_longer_hits_a_limb_that_passes_it()
+    {
+        BuildStage(() => Wall(new Vector3(0f, 0f, -10.5f), new Vector3(20f, 20f, 1f)));
+        AimAtWorld(new Vector3(0f, 0f, -10f));
+        var arrow = Shoot();
+        StepSeconds(Flight(10f));
+        Assert.False(arrow.IsAlive);
+
+        var passer = Enemy(arrow.Transform.Position + new Vector3(-3f, 0f, 0f));
+        passer.Limb.IsKinematic = true;
+        for (int i = 0; i < 30; i++)
+        {
+            passer.Limb.MovePosition(passer.Limb.Position + new Vector3(0.2f, 0f, 0f));
+            Step();
+        }
+
+        Assert.True(passer.Limb.Position.X > arrow.Transform.Position.X + 1f, "the limb went past the arrow");
+        Assert.True(passer.Enemy.IsEnemyAlive);
+        Assert.Empty(arrow.EnemiesAttached);
+    }
 }
