@@ -17,6 +17,15 @@ public sealed class AimAndShootTests : PlayerTest
     }
 
     [Fact]
+    public void The_state_asset_lists_every_state_class_of_the_archer()
+    {
+        var asset = StateConfigSO.LoadFor(typeof(PlayerController))!;
+        var listed = asset.StatesList.Select(e => e.State!.GetType()).ToList();
+        Assert.Equal(StateConfigSO.StateClassesFor(typeof(PlayerController)).OrderBy(t => t.Name), listed.OrderBy(t => t.Name));
+        Assert.Equal(6, listed.Count);
+    }
+
+    [Fact]
     public void At_the_start_the_archer_is_ready_standing_with_no_aim_blend()
     {
         Assert.Equal(typeof(PlayerReadyToAim), Player.CurrentState);
