@@ -4,6 +4,7 @@ using Talvo.Content.Levels;
 using Talvo.Content.Player;
 using Talvo.Content.UI;
 using Talvo.Engine;
+using Talvo.Engine.Physics;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
 using Talvo.Tech;
@@ -59,6 +60,11 @@ public static class GameScene
         var ground = Primitives.Create(PrimitiveType.Plane, TrackLooks.World("Ground"), "Ground");
         ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
         ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
+        // Solid, so the enemies shot down beside the track come to rest on it; aim rays and arrows pass it by.
+        ground.Layer = PhysicsLayers.IgnoreRaycast;
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(10f, 1f, 10f);
+        floor.Center = new Vector3(0f, -0.5f, 0f);
     }
 
     static GameObject Tutorial()

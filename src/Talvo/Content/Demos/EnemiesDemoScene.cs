@@ -4,6 +4,7 @@ using Talvo.Content.Enemies;
 using Talvo.Engine;
 using Talvo.Engine.Animation;
 using Talvo.Engine.Characters;
+using Talvo.Engine.Physics;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
 using Talvo.Engine.UI;
@@ -30,6 +31,10 @@ public static class EnemiesDemoScene
         DemoStage.Sky(Sky, fogStart: 35f, fogEnd: 110f, ambient: "#7F8AA2", sunDirection: new Vector3(-0.4f, -1f, -0.35f));
         var ground = DemoStage.Ground("#9FCB88", 14f);
         ground.Transform.Position = new Vector3(0f, 0f, -TrackLength / 2f);
+        // Solid ground for the bodies that fall.
+        var floor = new GameObject("Floor") { Layer = PhysicsLayers.Ground };
+        floor.Transform.Position = new Vector3(0f, -0.5f, -TrackLength / 2f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(140f, 1f, 140f);
 
         var track = new GameObject("Track").AddComponent<Spline>();
         track.Type = SplineType.Linear;

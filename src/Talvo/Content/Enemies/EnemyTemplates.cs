@@ -22,6 +22,7 @@ public static class EnemyTemplates
 
     static readonly Material MarkMaterial = new("Exclamation mark", Color.FromHex("#FFC43D"));
     static readonly Material MarkEdge = new("Exclamation mark edge", Color.FromHex("#D6331F"));
+    static readonly Material Dead = new("Enemy dead", Color.FromHex("#6F6A72"));
 
     public static readonly Template Enemy = new("Enemy", parent => Build("Enemy", CharacterLooks.Brute(), parent, running: false));
     public static readonly Template EnemyRunning = new("EnemyRunning", parent => Build("EnemyRunning", CharacterLooks.Raider(), parent, running: true));
@@ -58,7 +59,7 @@ public static class EnemyTemplates
         enemy.m_Limbs = limbs;
         enemy.m_HipRB = ragdoll.Hip;
         enemy.m_Renderers = [.. body.BodyRenderers];
-        enemy.m_DeathMaterial = new Material(name + " dead", Color.FromHex("#6F6A72"));
+        enemy.m_DeathMaterial = Dead;
         enemy.m_FaceRenderer = body.Face;
         enemy.m_Animator = animator;
         enemy.m_ExclamationMark = ExclamationMark(body.Transform, body.Height + 0.3f);
