@@ -15,6 +15,10 @@ public class Arrow : Component, ITriggerHandler
     const float LimbAttachDelay = 0.02f;
     const float DipDelay = 1.5f;
     const float DipAcceleration = 20f;
+    /// <summary>How far the head sits ahead of the arrow's origin, and how deep it goes into what it sticks in.</summary>
+    const float StickTipOffset = 0.4f;
+    const float StickDepth = 0.25f;
+    const float StickBacktrack = 0.5f;
 
     public Rigidbody? m_RB;
     public float m_MoveForce = 60f;
@@ -94,6 +98,7 @@ public class Arrow : Component, ITriggerHandler
             case PhysicsLayers.EnemyRagdoll: HitLimb(other); break;
             case PhysicsLayers.Ground:
                 Stick(other);
+                m_ParticleManager?.PlayParticle(Bindings.Particles.WallHitParticle, Transform.Position);
                 m_HapticManager?.PlayHaptic(HapticType.LightImpact);
                 CheckEnemiesOnWallAttach();
                 break;
@@ -101,6 +106,7 @@ public class Arrow : Component, ITriggerHandler
                 if (FindOn<IInteraction>(other) is not { } interaction) return;
                 Stick(other);
                 interaction.OnArrowAttach(this);
+                m_ParticleManager?.PlayParticle(Bindings.Particles.WallHitParticle, Transform.Position);
                 break;
         }
     }
@@ -120,8 +126,22 @@ public class Arrow : Component, ITriggerHandler
     {
         m_StartMoving = false;
         m_IsAlive = false;
+        SinkTipInto(other);
         AttachToObject(other.AttachedRigidbody);
-        m_ParticleManager?.PlayParticle(Bindings.Particles.WallHitParticle, Transform.Position);
+    }
+
+    /// <summary>
+    /// A step can carry the arrow well past the surface it met; it is drawn back so that only its
+    /// head is in, and the shaft shows.
+    /// </summary>
+    void SinkTipInto(Collider other)
+    {
+        if (m_RB is null) return;
+        var forward = Transform.Forward;
+        float back = m_MoveForce * Time.FixedDeltaTime + StickBacktrack;
+        var from = m_RB.Position - forward * back;
+        if (!Physics.Raycast(from, forward, out var hit, back + StickBacktrack, 1 << other.GameObject.Layer, QueryTriggerInteraction.Ignore)) return;
+        m_RB.Position = hit.Point - forward * (StickTipOffset - StickDepth);
     }
 
     /// <summary>On the collider's own object, or on the object of the body it belongs to.</summary>
