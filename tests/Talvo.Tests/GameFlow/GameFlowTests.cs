@@ -93,6 +93,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(shownAfterReload, m_Play.Find("LevelNumber").GetComponent<LevelNumberUI>()!.m_LevelTM!.Text);
         Assert.False(m_Play.Get<LevelManager>().IsPlaying);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(TalvoSDK.Instance.GetManager<CurrencyManager>()!.m_CoinsUI.Alive(), "the new level's coin counter takes the paid coins");
     }
 
     [Fact]

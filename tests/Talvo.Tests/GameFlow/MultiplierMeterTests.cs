@@ -72,6 +72,7 @@ public sealed class MultiplierMeterTests : IDisposable
         Assert.False(m_Meter.m_MultiplierButton!.Interactable);
         m_Play.StepSeconds(0.3f);
         Assert.Equal(sprites, CoinSprites());
+        Assert.Equal(Constants.GetCointCountAsString(Currency.GetCurrencyCount(Bindings.Currency.Coin)), Currency.m_CoinsUI!.CurrencyText!.Text);
 
         Claim();
         m_Play.StepSeconds(3f);

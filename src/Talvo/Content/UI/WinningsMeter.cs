@@ -33,6 +33,26 @@ public static class WinningsMeter
         return coin.GameObject;
     });
 
+    /// <summary>The coin count in the screen's top right corner, where the paid coins fly.</summary>
+    public static readonly Template Counter = new("WinningsCounter", parent =>
+    {
+        var pill = UIFactory.Image(parent!, "CoinCounter", Night.WithAlpha(0.85f));
+        pill.CornerRadius = 50f;
+        pill.RaycastTarget = false;
+        pill.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 60f), new Vector2(300f, 100f), new Vector2(1f, 0f));
+        pill.GameObject.SetActive(false);
+        var panel = pill.GameObject.AddComponent<CurrencyPanelUI>();
+        panel.CurrencyImage = UIFactory.Image(pill.Transform, "Icon", Sun);
+        panel.CurrencyImage.CornerRadius = 34f;
+        panel.CurrencyImage.RaycastTarget = false;
+        panel.CurrencyImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(68f, 68f), new Vector2(0f, 0.5f));
+        panel.CurrencyText = UIFactory.Label(pill.Transform, "Count", "0", 52f, White, TextAlignment.Left);
+        panel.CurrencyText.Bold = true;
+        panel.CurrencyText.RectTransform.Stretch(left: 100f, right: 20f);
+        pill.GameObject.SetActive(true);
+        return pill.GameObject;
+    });
+
     public static readonly Template Strip = new("WinningsMeter", parent =>
     {
         var panel = Panel(parent!, "WinningsMeter", Night.WithAlpha(0.88f), Bottom, new Vector2(0f, -195f), new Vector2(860f, 330f), 48f).Transform.Parent!;
