@@ -17,8 +17,8 @@ public abstract class EngineObject
         set => m_Name = value ?? string.Empty;
     }
 
-    /// <summary>True until the end of the frame in which the object was destroyed.</summary>
-    public bool IsAlive { get; private set; } = true;
+    /// <summary>True until the end of the frame in which the object was destroyed; outside the engine, ask <see cref="EngineObjectExtensions.Alive"/>.</summary>
+    internal bool IsAlive { get; private set; } = true;
 
     /// <summary>Set once <see cref="Destroy"/> was asked for; the object is still alive until the frame ends.</summary>
     public bool IsDestroyRequested { get; internal set; }

@@ -11,35 +11,17 @@ namespace Talvo.Content.Player;
 /// </summary>
 public static class AimOverlay
 {
-    const int Rings = 20;
-    const float RingWidth = 12f;
-    const float RingAlpha = 0.032f;
     const float CrosshairSize = 120f;
 
     public static void Build(PlayerController player, int sortOrder = 5)
     {
         var canvas = UIFactory.Canvas("Aim Overlay", sortOrder);
 
-        var vignette = UIFactory.Node(canvas.Transform, "Focus Vignette");
-        vignette.Stretch();
-        var group = vignette.GameObject.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        group.Interactable = false;
-        var shade = Color.FromHex("#0B1020").WithAlpha(RingAlpha);
-        // Bands of growing width from each edge stack their alpha, darkest at the edge.
-        for (int i = 1; i <= Rings; i++)
-        {
-            float width = i * RingWidth;
-            Bar(vignette.Transform, shade, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, width));
-            Bar(vignette.Transform, shade, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, width));
-            Bar(vignette.Transform, shade, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(width, 0f));
-            Bar(vignette.Transform, shade, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(width, 0f));
-        }
+        // The darkened edge is the renderer's full-screen pass; this object only drives its strength.
+        var vignette = new GameObject("Focus Vignette", canvas.Transform);
         var material = new Material("Focus Vignette");
-        var view = vignette.GameObject.AddComponent<VignetteView>();
-        view.Material = material;
-        view.Group = group;
-        vignette.GameObject.SetActive(false);
+        vignette.AddComponent<VignetteView>().Material = material;
+        vignette.SetActive(false);
 
         var crosshair = UIFactory.Node(canvas.Transform, "Crosshair");
         crosshair.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CrosshairSize));
@@ -56,21 +38,9 @@ public static class AimOverlay
         dot.CornerRadius = 6f;
         dot.RaycastTarget = false;
 
-        player.FocusVignetteImage = vignette.GameObject;
+        player.FocusVignetteImage = vignette;
         player.FocusVignetteMaterial = material;
         player.CrosshairCanvassGroup = crosshairGroup;
         if (player.BowController is { } bow) bow.m_Crosshair = crosshair.Transform;
-    }
-
-    static void Bar(Transform parent, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta)
-    {
-        var bar = UIFactory.Image(parent, "Shade", color);
-        bar.RaycastTarget = false;
-        var rect = bar.RectTransform;
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.SizeDelta = sizeDelta;
-        rect.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -1,17 +1,27 @@
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
-using Talvo.Engine.UI;
 
 namespace Talvo.Content.Player;
 
-/// <summary>Shows the vignette as strong as its material's "_Power" says.</summary>
+/// <summary>
+/// Drives the full-screen vignette pass as strong as its material's "_Power" says, while its object
+/// is shown; hidden, it takes the pass away.
+/// </summary>
 public sealed class VignetteView : Component
 {
-    public Material? Material;
-    public CanvasGroup? Group;
+    const float MaxIntensity = 0.85f;
 
-    protected override void LateUpdate()
+    public Material? Material;
+
+    readonly FullScreenImage m_Pass = new() { Color = Color.FromHex("#0B1020"), Smoothness = 0.35f };
+
+    protected override void OnEnable() => RenderSettings.Current.Overlay = m_Pass;
+
+    protected override void LateUpdate() => m_Pass.Intensity = MaxIntensity * (Material?.GetFloat("_Power") ?? 0f);
+
+    protected override void OnDisable()
     {
-        if (Material is not null && Group is not null) Group.Alpha = Material.GetFloat("_Power");
+        m_Pass.Intensity = 0f;
+        if (RenderSettings.Current.Overlay == m_Pass) RenderSettings.Current.Overlay = null;
     }
 }

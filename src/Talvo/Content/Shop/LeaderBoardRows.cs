@@ -74,7 +74,7 @@ public sealed class LeaderBoardRowLook : Component
     public Image? Face;
     public Image? Badge;
     public Label? Initial;
-    public Label? Name;
+    public new Label? Name;
     public Label? Rank;
     public Color RowColour;
     public Color YouColour;

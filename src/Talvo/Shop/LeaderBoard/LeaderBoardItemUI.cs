@@ -27,7 +27,7 @@ public sealed class LeaderBoardItemUI : Component
         set => m_Score = value;
     }
 
-    public string Name => m_NameTMUI?.Text ?? string.Empty;
+    public new string Name => m_NameTMUI?.Text ?? string.Empty;
 
     public void Init(int rank, int score, string name)
     {

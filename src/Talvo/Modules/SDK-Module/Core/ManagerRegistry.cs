@@ -54,7 +54,7 @@ internal static class ManagerRegistry
         foreach (var child in t.Children)
         {
             foreach (var c in child.GameObject.Components)
-                if (type.IsInstanceOfType(c) && c.IsAlive) return true;
+                if (type.IsInstanceOfType(c) && c.Alive()) return true;
             if (HasDescendantOfType(child, type)) return true;
         }
         return false;

@@ -51,7 +51,7 @@ public sealed class EventManager : Component, ITalvoManager
             for (int i = 0; i < listeners.Length; i++)
             {
                 var listener = listeners[i];
-                if (listener.Target is EngineObject owner && !owner.IsAlive) continue;
+                if (listener.Target is EngineObject owner && !owner.Alive()) continue;
                 listener(data);
             }
         }

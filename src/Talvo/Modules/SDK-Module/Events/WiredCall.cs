@@ -26,7 +26,7 @@ public sealed class WiredCall
 
     public void Execute()
     {
-        if (Target is null || Target is EngineObject owner && !owner.IsAlive) return;
+        if (Target is null || Target is EngineObject owner && !owner.Alive()) return;
         m_Method ??= Find(Target.GetType());
         if (m_Method is null)
         {
