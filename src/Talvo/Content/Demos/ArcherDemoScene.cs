@@ -21,18 +21,7 @@ public static class ArcherDemoScene
 
     public static void Build(Scene scene)
     {
-        if (EngineObject.FindObjectOfType<TalvoSDK>() is null) SplashScene.BuildSdk();
-
-        DemoStage.Sky(Sky, fogStart: 45f, fogEnd: 140f, ambient: "#8C96AA", sunDirection: new Vector3(-0.35f, -1f, -0.45f));
-        var ground = DemoStage.Ground("#9CCB86", 80f);
-        ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = TrackLooks.World("Ground");
-
-        var registry = new GameObject("GameManager");
-        var gameManager = registry.AddComponent<GameManager>();
-        var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
-        controls.GetCameraTracker = new GameObject("Camera Rig").AddComponent<CameraTracker>();
-        gameManager.RefreshManagersList();
+        var (gameManager, controls) = DemoStage.LevelWorld(Sky, fogStart: 45f, fogEnd: 140f, groundScale: 80f);
 
         var player = ArcherTemplate.Archer.Instantiate<PlayerController>();
         player.m_CameraControls = controls;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Talvo.Engine;
+using Talvo.Content.Levels;
 using Talvo.Engine.Rendering;
+using Talvo.Tech;
 
 namespace Talvo.Content.Demos;
 
@@ -41,5 +43,26 @@ internal static class DemoStage
         orbit.Yaw = yaw;
         orbit.Pitch = pitch;
         return orbit;
+    }
+
+    /// <summary>
+    /// What a built level stands in outside the game scene: the SDK if none runs yet, the sky, the
+    /// track's ground and a scene registry with camera controls.
+    /// </summary>
+    public static (GameManager Registry, CameraControls Controls) LevelWorld(Color sky, float fogStart, float fogEnd, float groundScale)
+    {
+        if (EngineObject.FindObjectOfType<TalvoSDK>() is null) SplashScene.BuildSdk();
+
+        Sky(sky, fogStart, fogEnd, ambient: "#8C96AA", sunDirection: new Vector3(-0.35f, -1f, -0.45f));
+        var ground = Ground("#9CCB86", groundScale);
+        ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = TrackLooks.World("Ground");
+
+        var registry = new GameObject("GameManager");
+        var gameManager = registry.AddComponent<GameManager>();
+        var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
+        controls.GetCameraTracker = new GameObject("Camera Rig").AddComponent<CameraTracker>();
+        gameManager.RefreshManagersList();
+        return (gameManager, controls);
     }
 }

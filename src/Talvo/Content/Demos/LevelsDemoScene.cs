@@ -20,18 +20,7 @@ public static class LevelsDemoScene
 
     public static void Build(Scene scene)
     {
-        if (EngineObject.FindObjectOfType<TalvoSDK>() is null) SplashScene.BuildSdk();
-
-        DemoStage.Sky(Sky, fogStart: 140f, fogEnd: 320f, ambient: "#8C96AA", sunDirection: new Vector3(-0.35f, -1f, -0.45f));
-        var ground = DemoStage.Ground("#9CCB86", 60f);
-        ground.Transform.Position = new Vector3(0f, TrackLooks.GroundLevel, 0f);
-        ground.GetComponent<MeshRenderer>()!.SharedMaterial = TrackLooks.World("Ground");
-
-        var registry = new GameObject("GameManager");
-        var gameManager = registry.AddComponent<GameManager>();
-        var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
-        controls.GetCameraTracker = new GameObject("Camera Rig").AddComponent<CameraTracker>();
-        gameManager.RefreshManagersList();
+        DemoStage.LevelWorld(Sky, fogStart: 140f, fogEnd: 320f, groundScale: 60f);
 
         var orbit = DemoStage.Camera(Sky, fieldOfView: 50f, target: Vector3.Zero, distance: 60f, yaw: 0f, pitch: 42f);
 
