@@ -28,7 +28,7 @@ public static class ScreenTemplates
         var play = ChunkyButton(root, "PlayButton", "PLAY", Grass, GrassDark, Bottom, new Vector2(0f, -360f), new Vector2(560f, 170f));
         play.OnClick.AddListener(panel.HandleBtnClick);
         play.Transform.Parent!.GameObject.AddComponent<Pulse>();
-        Title(root, "Hint", "Tap PLAY to start", 46f, White, Night.WithAlpha(0.45f), Bottom, new Vector2(0f, -180f), new Vector2(900f, 70f));
+        Title(root, "Hint", "Tap anywhere to start", 46f, White, Night.WithAlpha(0.45f), Bottom, new Vector2(0f, -180f), new Vector2(900f, 70f));
         return root.GameObject;
     });
 
