@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Talvo.Autoplay;
 using Talvo.Content;
 using Talvo.Content.Levels;
 using Talvo.Desktop.Hosting;
@@ -46,11 +47,13 @@ public static class Program
             return Refuse($"cannot use the data folder {folder}: {e.Message}", Failed);
         }
 
+        var bot = options.Autoplay ? Autoplay(runtime, options.Levels) : null;
         var stats = options.Stats ? new FrameStats(options.Frames ?? FrameStats.DefaultCapacity) : null;
         try
         {
             runtime.Scenes.LoadSceneNow(startScene);
-            int code = options.Headless ? RunHeadless(runtime, options, stats) : RunWindow(runtime, options, stats);
+            int code = options.Headless ? RunHeadless(runtime, options, stats, bot) : RunWindow(runtime, options, stats, bot);
+            if (bot is not null) Console.WriteLine(bot.Summary);
             if (stats is not null) Console.WriteLine(stats.Summary(withFrameRate: !options.Headless));
             return code;
         }
@@ -65,9 +68,18 @@ public static class Program
         }
     }
 
-    static int RunHeadless(EngineRuntime runtime, HostOptions options, FrameStats? stats)
+    static AutoplayBot Autoplay(EngineRuntime runtime, int? levels)
+    {
+        var bot = runtime.GetSystem<AutoplayBot>();
+        bot.LevelsToPlay = levels;
+        bot.LevelPlayed += outcome => Console.WriteLine(outcome);
+        return bot;
+    }
+
+    static int RunHeadless(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot)
     {
         var host = new HeadlessHost(runtime);
+        if (bot is not null) runtime.Input.Source = bot.Finger;
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;
         try { host.Run(options.Frames, stats); }
@@ -77,9 +89,9 @@ public static class Program
 
     // Kept apart so the headless path never touches a type that loads raylib.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats)
+    static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot)
     {
-        using var host = new WindowHost(runtime);
+        using var host = new WindowHost(runtime, bot?.Finger);
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;
         try { return host.Run(options.Frames, options.Screenshot, stats); }

@@ -21,5 +21,11 @@ public sealed record HostOptions
 
     /// <summary>The device reports no internet connection.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>The bot plays instead of the mouse or the script.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop after this many level ends.</summary>
+    public int? Levels { get; init; }
     public bool Help { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -29,11 +29,17 @@ internal static class OptionsParser
                 case "--headless": options = options with { Headless = true }; break;
                 case "--stats": options = options with { Stats = true }; break;
                 case "--offline": options = options with { Offline = true }; break;
+                case "--autoplay": options = options with { Autoplay = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames wants a whole number of 1 or more, not '{value}'", out error);
                     options = options with { Frames = frames };
+                    break;
+                case "--levels":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels < 1)
+                        return Fail($"--levels wants a whole number of 1 or more, not '{value}'", out error);
+                    options = options with { Levels = levels };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -64,10 +70,12 @@ internal static class OptionsParser
         }
         if (options.Headless && options.Screenshot is not null)
             return Fail("--screenshot needs the window; drop --headless", out error);
+        if (options.Levels is not null && !options.Autoplay)
+            return Fail("--levels counts the bot's levels; add --autoplay", out error);
         return true;
     }
 
-    static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir";
+    static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir" or "--levels";
 
     static bool Fail(string message, out string error)
     {

@@ -5,6 +5,7 @@ using Talvo.Desktop.Rendering;
 using Talvo.Desktop.UI;
 using Talvo.Engine;
 using Talvo.Engine.Audio;
+using Talvo.Engine.Input;
 
 namespace Talvo.Desktop.Window;
 
@@ -23,7 +24,14 @@ internal sealed class WindowHost : IDisposable
     bool m_Audio;
     RaylibAudioBackend? m_Sound;
 
-    public WindowHost(EngineRuntime runtime) => m_Runtime = runtime;
+    readonly IInputSource? m_Fingers;
+
+    /// <param name="fingers">Where the fingers come from instead of the mouse (the bot's script); null reads the window.</param>
+    public WindowHost(EngineRuntime runtime, IInputSource? fingers = null)
+    {
+        m_Runtime = runtime;
+        m_Fingers = fingers;
+    }
 
     public void RequestStop() => m_StopRequested = true;
 
@@ -44,7 +52,7 @@ internal sealed class WindowHost : IDisposable
         if (refreshRate > 0) m_Runtime.Screen.RefreshRate = refreshRate;
         OpenAudio();
 
-        m_Runtime.Input.Source = new WindowInput();
+        m_Runtime.Input.Source = m_Fingers ?? new WindowInput();
         m_Renderer = new SceneRenderer(m_Runtime);
         int targetFps = int.MinValue;
         bool? captured = null;

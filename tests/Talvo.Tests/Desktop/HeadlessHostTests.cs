@@ -54,6 +54,27 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(HeadlessHost.FrameTime * 10, runtime.Time.UnscaledTime, 4);
     }
 
+    [Fact]
+    public void The_bot_plays_two_levels_headless_reports_each_end_and_the_tally_and_stops()
+    {
+        var output = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Run(["--autoplay", "--levels", "2", "--headless", "--seed", "1", "--data-dir", m_Data]); }
+        finally { Console.SetOut(before); }
+
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        var levels = lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, levels.Length);
+        foreach (var line in levels)
+            Assert.Matches(@"^level [1-9]\d*: (success|failure), \d+/[1-9]\d* enemies, \d+ arrows, \d+\.\d s$", line);
+        int won = levels.Count(l => l.Contains(": success,"));
+        Assert.Equal($"autoplay: {won} won, {2 - won} lost", lines.Last(l => l.Length > 0));
+        Assert.True(EngineRuntime.Current.IsQuitting);
+    }
+
     [Theory]
     [InlineData(new[] { "--headless", "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--headless", "--scene", "nowhere" }, "unknown scene 'nowhere' (scenes: Splash, ")]

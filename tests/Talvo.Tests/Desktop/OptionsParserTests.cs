@@ -12,6 +12,8 @@ public class OptionsParserTests
         { ["--seed", "-7", "--data-dir", "some dir"], new HostOptions { Seed = -7, DataDirectory = "some dir" } },
         { ["--scene", "settings-demo", "--offline"], new HostOptions { Scene = "settings-demo", Offline = true } },
         { ["--level", "levels/Mine.JSON"], new HostOptions { Level = "levels/Mine.JSON" } },
+        { ["--autoplay"], new HostOptions { Autoplay = true } },
+        { ["--levels", "3", "--autoplay", "--headless"], new HostOptions { Levels = 3, Autoplay = true, Headless = true } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -35,6 +37,10 @@ public class OptionsParserTests
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given twice")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels wants a whole number of 1 or more, not '0'")]
+    [InlineData(new[] { "--autoplay", "--levels", "two" }, "not 'two'")]
+    [InlineData(new[] { "--autoplay", "--levels" }, "--levels needs a value")]
+    [InlineData(new[] { "--levels", "2" }, "--levels counts the bot's levels; add --autoplay")]
     public void Refuses_bad_command_lines_with_one_line_that_names_the_fault(string[] args, string fragment)
     {
         Assert.False(OptionsParser.TryParse(args, out _, out string error));

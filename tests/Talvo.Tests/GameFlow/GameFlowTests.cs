@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Autoplay;
 using Talvo.Content;
 using Talvo.Engine;
 using Talvo.Engine.UI;
@@ -112,41 +113,17 @@ public sealed class GameFlowTests : IDisposable
         var player = m_Play.Get<PlayerController>();
         int kills = 0;
         Events.StartListening(Bindings.Events.OnEnemyKilled, _ => kills++);
+        var enemies = EngineObject.FindObjectsOfType<EnemyController>();
         m_Play.Press(m_Middle);
         for (int frame = 0; frame < 60 * 60 && Levels.CurrentLevelNumber == 1 && Levels.AttemptNumber == 1; frame++)
         {
-            AimAtNearestEnemy(player);
+            CrosshairAim.Step(m_Play.Finger, player, enemies, m_Middle);
             m_Play.Step();
         }
         Assert.Equal((2, 1), (Levels.CurrentLevelNumber, Levels.AttemptNumber));
         Assert.True(kills > 0);
         Assert.Equal(Screen.GameScreen, UI.CurrentScreenType);
         m_Play.StepUntil(() => UI.CurrentScreenType == Screen.GameOverSuccessScreen, "the success screen", timeoutSeconds: 1.1f);
-    }
-
-    /// <summary>Holds while an enemy is near, drags the crosshair onto its hip and lets go once it is there.</summary>
-    void AimAtNearestEnemy(PlayerController player)
-    {
-        var camera = CameraSwitcher.Instance!.MainCamera!;
-        EnemyController? target = null;
-        float nearest = float.MaxValue;
-        foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
-        {
-            float distance = Vector3.Distance(enemy.GetHipTransform.Position, player.PlayerAnimator!.Transform.Position);
-            if (enemy.IsEnemyAlive && distance < nearest && camera.WorldToScreenPoint(enemy.GetHipTransform.Position).Z > 0f)
-                (nearest, target) = (distance, enemy);
-        }
-        bool held = m_Play.Finger.IsPressed();
-        if (!held && target is not null && nearest < 25f) m_Play.Finger.Press(m_Middle);
-        else if (held && target is not null)
-        {
-            var hip = camera.WorldToScreenPoint(target.GetHipTransform.Position);
-            var crosshair = player.BowController!.m_Crosshair!.Position;
-            var off = new Vector2(hip.X - crosshair.X, hip.Y - crosshair.Y);
-            if (off.Length() < 25f) m_Play.Finger.Release();
-            else m_Play.Finger.MoveBy(off * 0.2f);
-        }
-        else if (held && nearest > 30f) m_Play.Finger.Release();
     }
 
     [Fact]

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Talvo.Content;
+using Talvo.Engine;
+using Talvo.Engine.Input;
+using Talvo.Engine.UI;
+using Talvo.Tech;
+using Screen = Talvo.Tech.Bindings.GameCanvasScreenTypes;
+
+namespace Talvo.Autoplay;
+
+/// <summary>
+/// Plays the game through a scripted finger, as a player would: taps the track to set off, aims
+/// at each enemy with the crosshair and releases, and on the end screen taps NEXT or RETRY. Each
+/// level's end is reported; after <see cref="LevelsToPlay"/> of them the run quits.
+/// </summary>
+public sealed class AutoplayBot : IFrameSystem
+{
+    /// <summary>Real seconds the bot waits on a screen before touching it, as a player takes a look.</summary>
+    const float LookSeconds = 0.6f;
+
+    enum Phase { WaitingForStart, Playing, Ended, Tapped }
+
+    readonly List<EnemyController> m_Enemies = new();
+    readonly Action<object?> m_OnGameEnd;
+    Phase m_Phase;
+    float m_Clock;
+    PlayerController? m_Player;
+    EventManager? m_Events;
+    bool? m_EndedWith;
+    int m_Level;
+    int m_Arrows;
+    float m_StartedAt;
+
+    public AutoplayBot() => m_OnGameEnd = data => m_EndedWith ??= data is true;
+
+    public ScriptedInput Finger { get; } = new();
+
+    /// <summary>Level ends to play before the run quits; null plays on.</summary>
+    public int? LevelsToPlay { get; set; }
+
+    /// <summary>Hears each level's end.</summary>
+    public event Action<LevelOutcome>? LevelPlayed;
+
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+
+    public string Summary => string.Format(CultureInfo.InvariantCulture, "autoplay: {0} won, {1} lost", Won, Lost);
+
+    void IFrameSystem.Update()
+    {
+        var runtime = EngineRuntime.Current;
+        m_Clock += Time.UnscaledDeltaTime;
+        if (runtime.IsQuitting || runtime.Scenes.ActiveScene.Name != GameScene.Name) return;
+        var ui = TalvoSDK.Instance.GetManager<UIManager>();
+        if (ui is null) return;
+        switch (m_Phase)
+        {
+            case Phase.WaitingForStart: TryStart(runtime, ui); break;
+            case Phase.Playing: Play(runtime); break;
+            case Phase.Ended: TapEndButton(ui); break;
+            case Phase.Tapped:
+                Finger.Release();
+                if (!m_Player.Alive()) Wait(Phase.WaitingForStart);
+                break;
+        }
+    }
+
+    void TryStart(EngineRuntime runtime, UIManager ui)
+    {
+        if (ui.CurrentScreenType != Screen.StartScreen || m_Clock < LookSeconds) return;
+        if (EngineObject.FindObjectOfType<PlayerController>() is not { } player) return;
+        m_Player = player;
+        m_Enemies.Clear();
+        m_Enemies.AddRange(EngineObject.FindObjectsOfType<EnemyController>());
+        Listen(TalvoSDK.Instance.GetManager<EventManager>());
+        m_EndedWith = null;
+        m_Level = TalvoSDK.Instance.GetManager<GameLevelManager>()?.CurrentLevelNumber ?? 0;
+        m_Arrows = 0;
+        m_StartedAt = Time.UnscaledTime;
+        // The press that sets the archer off is already an aim.
+        Finger.Press(PressPoint(runtime));
+        m_Phase = Phase.Playing;
+    }
+
+    void Play(EngineRuntime runtime)
+    {
+        if (!m_Player.Alive())
+        {
+            Wait(Phase.WaitingForStart);
+            return;
+        }
+        if (m_EndedWith is not { } success)
+        {
+            // A lift only looses an arrow while the bow is drawn, which the slowed view and the crosshair show.
+            bool drawn = m_Player!.CurrentState == typeof(PlayerAiming);
+            if (CrosshairAim.Step(Finger, m_Player, m_Enemies, PressPoint(runtime)) && drawn) m_Arrows++;
+            return;
+        }
+
+        Finger.Release();
+        int killed = 0;
+        foreach (var enemy in m_Enemies) if (!enemy.Alive() || !enemy.IsEnemyAlive) killed++;
+        if (success) Won++;
+        else Lost++;
+        LevelPlayed?.Invoke(new LevelOutcome(m_Level, success, killed, m_Enemies.Count, m_Arrows, Time.UnscaledTime - m_StartedAt));
+        if (LevelsToPlay is { } levels && Won + Lost >= levels) runtime.Quit();
+        else Wait(Phase.Ended);
+    }
+
+    void TapEndButton(UIManager ui)
+    {
+        string? name = ui.CurrentScreenType switch
+        {
+            Screen.GameOverSuccessScreen => "NextLevelButton",
+            Screen.GameOverFailScreen => "RetryLevelButton",
+            _ => null,
+        };
+        if (name is null)
+        {
+            m_Clock = 0f;
+            return;
+        }
+        if (m_Clock < LookSeconds || GameObject.Find(name)?.Transform.Find("Button")?.GameObject.GetComponent<RectTransform>() is not { } button) return;
+        Finger.Press(button.ScreenRect.Center);
+        Wait(Phase.Tapped);
+    }
+
+    void Listen(EventManager? events)
+    {
+        if (events == m_Events) return;
+        m_Events?.StopListening(Bindings.Events.OnGameEnd, m_OnGameEnd);
+        m_Events = events;
+        m_Events?.StartListening(Bindings.Events.OnGameEnd, m_OnGameEnd);
+    }
+
+    void Wait(Phase next)
+    {
+        m_Phase = next;
+        m_Clock = 0f;
+    }
+
+    /// <summary>Mid-track, below the level number and above the bottom buttons.</summary>
+    static Vector2 PressPoint(EngineRuntime runtime) => new(runtime.Screen.Width * 0.5f, runtime.Screen.Height * 0.58f);
+}
