@@ -32,7 +32,13 @@ public sealed class AutoplayBot : IFrameSystem
     int m_Arrows;
     float m_StartedAt;
 
-    public AutoplayBot() => m_OnGameEnd = data => m_EndedWith ??= data is true;
+    readonly CrosshairAim m_Hand;
+
+    public AutoplayBot()
+    {
+        m_OnGameEnd = data => m_EndedWith ??= data is true;
+        m_Hand = new CrosshairAim(Finger);
+    }
 
     public ScriptedInput Finger { get; } = new();
 
@@ -92,9 +98,7 @@ public sealed class AutoplayBot : IFrameSystem
         }
         if (m_EndedWith is not { } success)
         {
-            // A lift only looses an arrow while the bow is drawn, which the slowed view and the crosshair show.
-            bool drawn = m_Player!.CurrentState == typeof(PlayerAiming);
-            if (CrosshairAim.Step(Finger, m_Player, m_Enemies, PressPoint(runtime)) && drawn) m_Arrows++;
+            if (m_Hand.Step(m_Player!, m_Enemies, PressPoint(runtime))) m_Arrows++;
             return;
         }
 

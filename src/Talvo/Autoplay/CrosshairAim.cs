@@ -6,21 +6,27 @@ using Talvo.Tech;
 namespace Talvo.Autoplay;
 
 /// <summary>
-/// A player's hand on the bow: holds while an enemy is near, drags the crosshair onto its hip as
-/// the main camera shows it, and lets go once it is there. Only what is on screen is read.
+/// A player's hand on the bow: holds while an enemy is near, drags until the enemy's hip, as the
+/// main camera shows it, sits under the crosshair, and lets go. Only what is on screen is read.
 /// </summary>
-public static class CrosshairAim
+public sealed class CrosshairAim(ScriptedInput finger)
 {
     const float PressRange = 25f;
     const float LetGoRange = 30f;
-    const float OnTargetPixels = 25f;
-    const float DragShare = 0.2f;
+    const float OnTargetPixels = 6f;
+    const float DragShare = 0.1f;
+    /// <summary>Real seconds between a shot and the next press: watching the arrow land spares arrows on an enemy already hit.</summary>
+    const float ShotPause = 0.2f;
 
-    /// <returns>Whether the finger was lifted this frame, which looses an arrow.</returns>
-    public static bool Step(ScriptedInput finger, PlayerController player, IReadOnlyList<EnemyController> enemies, Vector2 pressAt)
+    float m_SinceShot = ShotPause;
+
+    /// <summary>One frame of the hand; call it after the frame's update, and the finger acts on the next.</summary>
+    /// <returns>Whether an arrow was loosed: the finger lifted while the bow was drawn.</returns>
+    public bool Step(PlayerController player, IReadOnlyList<EnemyController> enemies, Vector2 pressAt)
     {
+        m_SinceShot += Time.UnscaledDeltaTime;
         var camera = CameraSwitcher.Instance?.MainCamera;
-        if (camera is null || !player.PlayerAnimator.Alive()) return false;
+        if (m_SinceShot < ShotPause || camera is null || !player.PlayerAnimator.Alive()) return false;
         var at = player.PlayerAnimator!.Transform.Position;
         EnemyController? target = null;
         float nearest = float.MaxValue;
@@ -33,8 +39,7 @@ public static class CrosshairAim
             if (distance < nearest && camera.WorldToScreenPoint(hip).Z > 0f) (nearest, target) = (distance, enemy);
         }
 
-        bool held = finger.IsPressed();
-        if (!held)
+        if (!finger.IsPressed())
         {
             if (target is not null && nearest < PressRange) finger.Press(pressAt);
             return false;
@@ -51,6 +56,8 @@ public static class CrosshairAim
         }
         else if (nearest <= LetGoRange) return false;
         finger.Release();
-        return true;
+        m_SinceShot = 0f;
+        // The slowed view and the crosshair show whether the bow is drawn.
+        return player.CurrentState == typeof(PlayerAiming);
     }
 }

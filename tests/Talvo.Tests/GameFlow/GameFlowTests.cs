@@ -114,10 +114,11 @@ public sealed class GameFlowTests : IDisposable
         int kills = 0;
         Events.StartListening(Bindings.Events.OnEnemyKilled, _ => kills++);
         var enemies = EngineObject.FindObjectsOfType<EnemyController>();
+        var hand = new CrosshairAim(m_Play.Finger);
         m_Play.Press(m_Middle);
         for (int frame = 0; frame < 60 * 60 && Levels.CurrentLevelNumber == 1 && Levels.AttemptNumber == 1; frame++)
         {
-            CrosshairAim.Step(m_Play.Finger, player, enemies, m_Middle);
+            hand.Step(player, enemies, m_Middle);
             m_Play.Step();
         }
         Assert.Equal((2, 1), (Levels.CurrentLevelNumber, Levels.AttemptNumber));
