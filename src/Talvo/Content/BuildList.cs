@@ -34,5 +34,6 @@ public static class BuildList
         new SceneDefinition(EnemiesDemoScene.Name, EnemiesDemoScene.Build),
         new SceneDefinition(LeaderBoardScene.Name, LeaderBoardScene.Build),
         new SceneDefinition(BowDemoScene.Name, BowDemoScene.Build),
+        new SceneDefinition(RunnerDemoScene.Name, RunnerDemoScene.Build),
     ];
 }
