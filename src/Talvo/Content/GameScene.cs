@@ -40,6 +40,7 @@ public static class GameScene
         CameraRig.Build(controls, player.PlayerAnimator?.Transform, Sky);
         player.m_CameraControls = controls;
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
+        new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
         gameManager.RefreshManagersList();
     }
 

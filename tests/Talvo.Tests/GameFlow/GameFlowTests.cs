@@ -34,14 +34,29 @@ public sealed class GameFlowTests : IDisposable
         Assert.NotNull(((GameManager)BaseGameManager.Instance!).MainSpline);
         Assert.Null(GameObject.Find("TutText"));
 
-        m_Play.Tap(m_Middle);
+        m_Play.Press(m_Middle);
         Assert.Equal(1, m_GameStarts);
         Assert.Equal(Screen.GameScreen, UI.CurrentScreenType);
         Assert.True(m_Play.Get<LevelManager>().IsPlaying);
         Assert.True(m_Play.Find("TutText").ActiveSelf);
 
+        m_Play.Release();
+        Assert.Null(GameObject.Find("TutText"));
+
         m_Play.Tap(m_Middle);
         Assert.Equal(1, m_GameStarts);
+    }
+
+    [Fact]
+    public void The_level_bar_on_the_game_screen_fills_as_the_archer_runs()
+    {
+        m_Play.Tap(m_Middle);
+        var fill = m_Play.Get<PercentBar>();
+        m_Play.StepSeconds(0.5f);
+        float early = fill.Value;
+        m_Play.StepSeconds(2f);
+        Assert.InRange(early, 0.01f, 100f);
+        Assert.True(fill.Value > early, $"the bar stayed at {fill.Value}% while the archer ran");
     }
 
     [Fact]

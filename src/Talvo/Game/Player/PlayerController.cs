@@ -42,6 +42,7 @@ public class PlayerController : IStateBehaviour<PlayerController>
     HapticManager? m_HapticManager;
     CameraSwitcher? m_CameraSwitcher;
     CameraTracker? m_CameraTracker;
+    OnboardController? m_OnboardController;
 
     Bindings.Cameras m_CurrenDefaultCamera;
     bool m_IsTouching;
@@ -67,6 +68,7 @@ public class PlayerController : IStateBehaviour<PlayerController>
         m_HapticManager = sdk.GetManager<HapticManager>();
         m_CameraSwitcher = CameraSwitcher.Instance;
         m_CameraTracker = BaseGameManager.Instance?.GetManager<CameraControls>()?.GetCameraTracker;
+        m_OnboardController = BaseGameManager.Instance?.GetManager<OnboardController>();
         m_HideVignette = () => FocusVignetteImage?.SetActive(false);
         ChangeState<PlayerReadyToAim>();
         m_CurrenDefaultCamera = Bindings.Cameras.Default;
@@ -130,6 +132,7 @@ public class PlayerController : IStateBehaviour<PlayerController>
         m_IsTouching = false;
         if (CurrentState != typeof(PlayerAiming)) return;
         m_CameraTracker?.OnArrowShot();
+        m_OnboardController?.OnArrowShot();
         ChangeState<PlayerShoot>();
         m_TimeManager?.ResetTime();
         CheckChangedAnimOnAim();
