@@ -119,6 +119,9 @@ public static class RunnerDemoScene
             runner.AddComponent<SphereCollider>().Radius = 0.5f;
             var model = Primitives.Create(PrimitiveType.Sphere, skin, "Body");
             model.Transform.SetParent(runner.Transform, false);
+            var shadow = runner.AddComponent<BlobShadow>();
+            shadow.Radius = 0.45f;
+            shadow.GroundHeight = 0.02f;
             var controller = runner.AddComponent<RunnerPlayerController>();
             controller.m_RB = rb;
             controller.m_PositionOffset = new Vector3(0f, 0.5f, 0f);
