@@ -79,12 +79,13 @@ public static class HumanMotions
         return clip;
     }
 
-    // Aiming: the chest turns side-on so the bow shoulder leads; the bow arm points ahead and the
+    // Aiming: the chest turns side-on so the bow shoulder leads; the bow arm points ahead, a little
+    // above the shoulder line so the bow reads as raised from the camera behind and above, and the
     // string hand is drawn back to the cheek.
     static PoseKey AimArms(PoseKey key, float sway = 0f) => key
         .Bone(Spine, -4f + sway, -80f).Bone(Head, 2f, 72f)
-        .Bone(UpperArmLeft, 88f + sway, 65f, -4f).Bone(LowerArmLeft, 4f)
-        .Bone(UpperArmRight, 6f, 12f, 92f).Bone(LowerArmRight, 162f);
+        .Bone(UpperArmLeft, 104f + sway, 65f, -4f).Bone(LowerArmLeft, 4f)
+        .Bone(UpperArmRight, 6f, 12f, 108f).Bone(LowerArmRight, 162f);
 
     public static PoseClip AimStand()
     {

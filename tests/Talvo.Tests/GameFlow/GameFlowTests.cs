@@ -73,6 +73,18 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void While_aiming_the_bow_stands_upright_in_a_hand_raised_above_the_shoulder()
+    {
+        var bow = m_Play.Get<PlayerController>().BowController!.Transform;
+        var shoulder = bow.Parent!.Parent!.Parent!;
+        m_Play.Press(m_Middle);
+        m_Play.StepSeconds(2f);
+        // Seen from the camera behind and above, a hand only level with the shoulder reads as held low.
+        Assert.InRange(bow.Position.Y - shoulder.Position.Y, 0.08f, 0.3f);
+        Assert.True(bow.Up.Y > 0.8f, $"the bow leans to {bow.Up}");
+    }
+
+    [Fact]
     public void A_tap_on_the_play_button_does_not_start_the_game_but_the_next_tap_outside_the_ui_does()
     {
         TapButton("PlayButton");
