@@ -1,6 +1,7 @@
 using System.Numerics;
 using Talvo.Content.Bow;
 using Talvo.Content.Characters;
+using Talvo.Content.Player;
 using Talvo.Content.Props;
 using Talvo.Engine;
 using Talvo.Engine.Animation;
@@ -25,8 +26,6 @@ public static class BowDemoScene
 
     const float WallZ = -9f;
     static readonly Color Sky = Color.FromHex("#D5E6EE");
-    static readonly Material Wood = new("Bow wood", Color.FromHex("#8A5A34"));
-    static readonly Material Grip = new("Bow grip", Color.FromHex("#3B2A20"));
 
     public static void Build(Scene scene)
     {
@@ -70,22 +69,8 @@ public static class BowDemoScene
     {
         var root = new GameObject("Bow");
         root.Transform.Position = new Vector3(1.95f, 1.6f, 4.4f);
-        var model = new GameObject("Model", root.Transform);
         // The bow stands upright across its forward axis; the string is drawn back toward the camera.
-        for (int half = -1; half <= 1; half += 2)
-        {
-            var limb = Primitives.Create(PrimitiveType.Cylinder, Wood, "Bow limb", model.Transform);
-            limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.06f);
-            limb.Transform.LocalRotation = Rotation.Euler(half * 20f, 0f, 0f);
-            limb.Transform.LocalScale = new Vector3(0.04f, 0.24f, 0.04f);
-        }
-        var handle = Primitives.Create(PrimitiveType.Sphere, Grip, "Grip", model.Transform);
-        handle.Transform.LocalScale = new Vector3(0.07f, 0.13f, 0.07f);
-        var line = model.AddComponent<LineRenderer>();
-        line.UseWorldSpace = false;
-        line.SetPositions([new Vector3(0f, 0.44f, 0.14f), new Vector3(0f, 0f, 0.45f), new Vector3(0f, -0.44f, 0.14f)]);
-        line.StartWidth = line.EndWidth = 0.012f;
-        line.StartColor = line.EndColor = Color.FromHex("#F5F0E6");
+        var model = BowModel.Build(root.Transform, "Model", nock: new Vector3(0f, 0f, 0.45f));
         var hand = new GameObject("Hand", model.Transform);
         hand.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Talvo.Content.Characters;
+using Talvo.Content.Player;
 using Talvo.Engine;
 using Talvo.Engine.Animation;
 using Talvo.Engine.Characters;
@@ -25,7 +26,7 @@ public static class CharactersDemoScene
         DemoStage.Ground("#A4CB92", 6f);
 
         var archer = Stage("Archer", CharacterLooks.Archer(), new Vector3(0f, 0f, 0f), "#F1E3C6", ArcherAnimation.Create());
-        GiveBow(archer);
+        BowModel.Build(archer.HandLeft);
         var aim = archer.GameObject.AddComponent<AimRig>();
         aim.AimPoint = archer.Transform.Position + new Vector3(0f, 1.4f, -12f);
         archer.GetComponent<Animator>()!.AimRig = aim;
@@ -73,27 +74,6 @@ public static class CharactersDemoScene
         shadow.Radius = 0.45f;
         shadow.GroundHeight = at.Y + 0.125f;
         return humanoid;
-    }
-
-    static void GiveBow(Humanoid archer)
-    {
-        var wood = new Material("Bow", Color.FromHex("#8A5A34"));
-        var bow = new GameObject("Bow", archer.HandLeft);
-        // The bow stands along the hand's up axis, its tips drawn back toward the string.
-        for (int half = -1; half <= 1; half += 2)
-        {
-            var limb = Primitives.Create(PrimitiveType.Cylinder, wood, "Bow limb", bow.Transform);
-            limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.06f);
-            limb.Transform.LocalRotation = Rotation.Euler(half * 20f, 0f, 0f);
-            limb.Transform.LocalScale = new Vector3(0.04f, 0.24f, 0.04f);
-        }
-        var grip = Primitives.Create(PrimitiveType.Sphere, wood, "Grip", bow.Transform);
-        grip.Transform.LocalScale = new Vector3(0.07f, 0.12f, 0.07f);
-        var line = bow.AddComponent<LineRenderer>();
-        line.UseWorldSpace = false;
-        line.SetPositions([new Vector3(0f, 0.44f, 0.14f), new Vector3(0f, -0.44f, 0.14f)]);
-        line.StartWidth = line.EndWidth = 0.012f;
-        line.StartColor = line.EndColor = Color.FromHex("#F5F0E6");
     }
 
     static ParticleSystem Sparks(Transform at, string color)

@@ -52,7 +52,7 @@ public static class ArcherTemplate
         var shadow = archer.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
         shadow.Radius = 0.45f;
         shadow.FollowGround = true;
-        var bow = BowInHand(archer);
+        var bow = BowModel.Build(archer.HandLeft).AddComponent<BowController>();
         BowSetup.Author(bow, archer.HandRight, aimTarget.Transform);
 
         var puppet = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
@@ -69,31 +69,5 @@ public static class ArcherTemplate
         playerBody.m_PlayerController = player;
         playerBody.m_Animator = animator;
         return player;
-    }
-
-    /// <summary>A wooden bow standing along the left hand's up axis, its tips drawn back toward the string.</summary>
-    static BowController BowInHand(Humanoid archer)
-    {
-        var wood = new Material("Bow wood", Color.FromHex("#8A5A34"));
-        var grip = new Material("Bow grip", Color.FromHex("#3B2A20"));
-        var bow = new GameObject("Bow", archer.HandLeft);
-        for (int half = -1; half <= 1; half += 2)
-        {
-            var limb = Primitives.Create(PrimitiveType.Cylinder, wood, "Bow limb", bow.Transform);
-            limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.06f);
-            limb.Transform.LocalRotation = Rotation.Euler(half * 20f, 0f, 0f);
-            limb.Transform.LocalScale = new Vector3(0.04f, 0.24f, 0.04f);
-            var tip = Primitives.Create(PrimitiveType.Sphere, grip, "Bow tip", bow.Transform);
-            tip.Transform.LocalPosition = new Vector3(0f, half * 0.44f, 0.14f);
-            tip.Transform.LocalScale = new Vector3(0.05f);
-        }
-        var handle = Primitives.Create(PrimitiveType.Sphere, grip, "Grip", bow.Transform);
-        handle.Transform.LocalScale = new Vector3(0.07f, 0.13f, 0.07f);
-        var line = bow.AddComponent<LineRenderer>();
-        line.UseWorldSpace = false;
-        line.SetPositions([new Vector3(0f, 0.44f, 0.14f), new Vector3(0f, -0.44f, 0.14f)]);
-        line.StartWidth = line.EndWidth = 0.012f;
-        line.StartColor = line.EndColor = Color.FromHex("#F5F0E6");
-        return bow.AddComponent<BowController>();
     }
 }
