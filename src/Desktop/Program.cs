@@ -22,10 +22,10 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(OptionsParser.Usage);
-            Console.WriteLine("scenes: " + string.Join(", ", BuildList.Scenes.Select(scene => scene.Name)));
+            Console.WriteLine("scenes: " + string.Join(", ", GameSession.Scenes.Select(scene => scene.Name)));
             return 0;
         }
-        if (!GameSession.TryFindStartScene(BuildList.Scenes, options.Scene, out int startScene, out error)) return Refuse(error, BadCommandLine);
+        if (!GameSession.TryFindStartScene(GameSession.Scenes, options.Scene, out int startScene, out error)) return Refuse(error, BadCommandLine);
         if (!options.Headless && DisplayCheck.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);

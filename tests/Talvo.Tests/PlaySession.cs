@@ -14,6 +14,9 @@ public sealed class PlaySession : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The scenes a session can load: the game's, and in the showcase's tests its demos too.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes { get; set; } = BuildList.Scenes;
+
     /// <summary>A session on <paramref name="dataDir"/> plays on the save of an earlier one, as a restart of the app would; that one keeps the folder.</summary>
     public PlaySession(string sceneName, int seed = 1, string? dataDir = null)
     {
@@ -21,7 +24,7 @@ public sealed class PlaySession : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "talvo-tests", Guid.NewGuid().ToString("N"));
         Runtime = new EngineRuntime(new EngineOptions { DataDirectory = DataDir, Seed = seed }) { RethrowComponentErrors = true };
         Runtime.Input.Source = Finger;
-        Runtime.Scenes.SetBuildList(BuildList.Scenes);
+        Runtime.Scenes.SetBuildList(Scenes);
         Runtime.Scenes.LoadSceneNow(sceneName);
     }
 

@@ -1,6 +1,7 @@
 using Talvo.Content;
 using Talvo.Engine;
 using Talvo.Engine.Network;
+using Talvo.Showcase;
 using Talvo.Tech;
 
 namespace Talvo.Desktop.Hosting;
@@ -9,6 +10,9 @@ namespace Talvo.Desktop.Hosting;
 internal static class GameSession
 {
     public const string LogFileName = "talvo.log";
+
+    /// <summary>The game's scenes, then the showcase's demo scenes that `--scene` can start.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes { get; } = ShowcaseScenes.Register(BuildList.Scenes);
 
     /// <summary>The build index to start in, or an error line when the name is not in the build list.</summary>
     public static bool TryFindStartScene(IReadOnlyList<SceneDefinition> scenes, string? name, out int index, out string error)
@@ -40,7 +44,7 @@ internal static class GameSession
         var runtime = new EngineRuntime(engineOptions);
         if (options.Offline) runtime.GetSystem<ReachabilitySystem>().Reachability = NetworkReachability.NotReachable;
         Log.OpenFile(Path.Combine(runtime.DataDirectory, LogFileName));
-        runtime.Scenes.SetBuildList(BuildList.Scenes);
+        runtime.Scenes.SetBuildList(Scenes);
         if (level is not null) PlayOnEveryLoad(runtime.Scenes, level);
         return runtime;
     }

@@ -22,9 +22,10 @@ public abstract class CameraRigTest : FrameworkTest
         var registry = new GameObject("GameManager").AddComponent<GameManager>();
         var player = new GameObject("Player");
         var body = new GameObject("Body", player.Transform).AddComponent<Animator>();
-        registry.GetPlayerController = player.AddComponent<PlayerController>();
-        registry.GetPlayerController.Enabled = false;
-        registry.GetPlayerController.PlayerAnimator = body;
+        var controller = player.AddComponent<PlayerController>();
+        controller.Enabled = false;
+        controller.PlayerAnimator = body;
+        registry.GetPlayerController = controller;
         Player = player.Transform;
         Controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
         Rig = CameraRig.Build(Controls, Player, Color.White);

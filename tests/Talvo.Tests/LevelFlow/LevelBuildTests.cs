@@ -89,13 +89,13 @@ public class LevelBuildTests : FrameworkTest
             piece.m_OnPathObjects.Add(new() { ObjectKey = HCLevelObject.EnemyKey, PositionOnSpline = 0, PositionOffset = new Vector3(3, 0, 0) });
             piece.m_OnPathObjects.Add(new() { ObjectKey = HCLevelObject.EnemyKey, PositionOnSpline = 1, CanEnemyWalk = true, OverrideAttackDistance = true, EnemyAttackDistance = 7 });
             piece.m_OnPathObjects.Add(new() { ObjectKey = HCLevelObject.EnemyRunningKey, PositionOnSpline = 0.5, EnemyFollowSplines = [follow], FollowSplineNumber = 0 });
-            piece.m_OnPathObjects.Add(new() { ObjectKey = HCLevelObject.AnimOnAimChangerKey, PositionOnSpline = 0.5, PlayerAnimOnAimType = PlayerBody.PlayerAnimOnAimType.Kneel });
+            piece.m_OnPathObjects.Add(new() { ObjectKey = HCLevelObject.AnimOnAimChangerKey, PositionOnSpline = 0.5, PlayerAnimOnAimType = PlayerAnimOnAimType.Kneel });
         });
         // Placed while the piece stands at its own origin, then moved on with it.
         var root = Build(TestPieces.Level(templates, (TestPieces.Straight, Vector3.Zero), (TestPieces.Straight, Vector3.Zero)), TestPieces.Config(templates));
 
         var second = root.GetChild(1).GameObject.GetComponent<HCLevelObject>()!;
-        var enemies = second.m_ZoneActivator!.EnemiesInZone;
+        var enemies = second.Zone().EnemiesInZone;
         Assert.Equal(3, enemies.Count);
         Near(new Vector3(3, 0, -10), enemies[0].Transform.Position);
         Near(new Vector3(0, 0, -20), enemies[1].Transform.Position);
@@ -105,7 +105,7 @@ public class LevelBuildTests : FrameworkTest
         Assert.Equal(6, m_Tracker.m_EnemiesInLevel.Count);
 
         var pose = second.GameObject.GetComponentInChildren<AnimOnAimTrigger>()!;
-        Assert.Equal(PlayerBody.PlayerAnimOnAimType.Kneel, pose.PlayerAnimOnAimType);
+        Assert.Equal(PlayerAnimOnAimType.Kneel, pose.PlayerAnimOnAimType);
         Assert.Equal(Vector3.Zero, pose.Transform.LocalScale);
     }
 
@@ -117,7 +117,7 @@ public class LevelBuildTests : FrameworkTest
         Transform root;
         using (LevelAuthoring.Begin()) root = Build(TestPieces.Level(templates, (TestPieces.Straight, Vector3.Zero)), TestPieces.Config(templates));
 
-        Assert.Single(root.GetChild(0).GameObject.GetComponent<HCLevelObject>()!.m_ZoneActivator!.EnemiesInZone);
+        Assert.Single(root.GetChild(0).GameObject.GetComponent<HCLevelObject>()!.Zone().EnemiesInZone);
         Assert.Empty(m_Tracker.m_EnemiesInLevel);
         Assert.Null(m_Registry.MainSpline);
         Assert.False(LevelAuthoring.IsBuilding);

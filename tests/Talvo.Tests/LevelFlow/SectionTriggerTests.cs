@@ -34,7 +34,7 @@ public class SectionTriggerTests : FrameworkTest
             Step();
         }
 
-        var enemies = piece.m_ZoneActivator!.EnemiesInZone;
+        var enemies = piece.Zone().EnemiesInZone;
         Assert.Equal(2, enemies.Count);
         Assert.All(enemies, e => Assert.Equal(woken, e.m_IsPlayerInProximity));
     }

@@ -8,6 +8,9 @@ namespace Talvo.Talvo.Tests.LevelFlow;
 /// <summary>Small pieces with known splines, and the object templates they place, named as the game names them.</summary>
 internal static class TestPieces
 {
+    /// <summary>The piece's section trigger, as the game's pieces author it.</summary>
+    public static ZoneActivator Zone(this HCLevelObject piece) => (ZoneActivator)piece.m_ZoneActivator!;
+
     public const string Straight = "Straight";
     public const string QuarterLeft = "QuarterLeft";
 

@@ -4,7 +4,7 @@ using Talvo.Engine.Physics.Ragdoll;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
 using Talvo.Tech;
-using Pose = PlayerBody.PlayerAnimOnAimType;
+using Pose = Talvo.Tech.PlayerAnimOnAimType;
 
 namespace Talvo.Talvo.Tests.Player;
 

@@ -42,6 +42,9 @@ public sealed class UpgradeManager : Component, ITalvoManager
 
     public event OnUpgradeEvent? OnUpgrade;
 
+    /// <summary>An upgrade panel asks for its camera; the game's camera switcher answers.</summary>
+    public event Action<Bindings.Cameras>? OnFocusCamera;
+
     public void Init()
     {
         m_DBManager = TalvoSDK.Instance.GetManager<DBManager>();
@@ -118,7 +121,7 @@ public sealed class UpgradeManager : Component, ITalvoManager
     {
         if (!m_UpgradePanelDict.TryGetValue(type, out var config)) return;
         config.Panel?.ShowPopup();
-        CameraSwitcher.Instance?.SwitchCameraPermanent(config.CameraToFocus);
+        OnFocusCamera?.Invoke(config.CameraToFocus);
     }
 
     public void HidePopup(PanelType type)

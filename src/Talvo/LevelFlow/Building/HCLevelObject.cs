@@ -15,11 +15,15 @@ public class HCLevelObject : ILevelObject
     public const string AnimOnAimChangerKey = "AnimOnAimChanger";
 
     public List<ObjectConfiguration> m_ObjectsToInstantiate = new();
-    public ZoneActivator? m_ZoneActivator;
+    /// <summary>The section trigger that wakes this piece's enemies (the game's zone component).</summary>
+    public Component? m_ZoneActivator;
     public Spline? m_Spline;
     public List<OnPathObjects> m_OnPathObjects = new();
 
     public Spline? Spline => m_Spline;
+
+    [ThreadStatic] static List<IPlacedOnPath>? t_Hooks;
+    static List<IPlacedOnPath> s_Hooks => t_Hooks ??= new();
 
     public sealed class ObjectConfiguration
     {
@@ -35,7 +39,7 @@ public class HCLevelObject : ILevelObject
         public double PositionOnSpline;
         public Vector3 PositionOffset;
         public Quaternion RotationOffset = Quaternion.Identity;
-        public PlayerBody.PlayerAnimOnAimType PlayerAnimOnAimType;
+        public PlayerAnimOnAimType PlayerAnimOnAimType;
         public Vector3 ScaleOffset;
         public bool CanEnemyWalk;
         public bool OverrideAttackDistance;
@@ -70,33 +74,12 @@ public class HCLevelObject : ILevelObject
         }
     }
 
+    // What an enemy or a pose trigger does with its entry is the game's business: it answers the hook.
     void SetUp(GameObject placed, OnPathObjects entry)
     {
-        var enemy = placed.GetComponent<EnemyController>();
-        if (enemy is not null)
-        {
-            if (m_ZoneActivator is null) Log.Error($"Level piece '{Name}' places an enemy but has no ZoneActivator");
-            else m_ZoneActivator.EnemiesInZone.Add(enemy);
-            if (!LevelAuthoring.IsBuilding) CameraTracker()?.AddEnemyFromLevel(enemy);
-        }
-
-        switch (entry.ObjectKey)
-        {
-            case AnimOnAimChangerKey:
-                if (placed.GetComponent<AnimOnAimTrigger>() is { } trigger) trigger.PlayerAnimOnAimType = entry.PlayerAnimOnAimType;
-                placed.Transform.LocalScale = entry.ScaleOffset;
-                break;
-            case EnemyRunningKey:
-                if ((uint)entry.FollowSplineNumber < (uint)entry.EnemyFollowSplines.Length)
-                    enemy?.SetupDynamicEnemy(entry.EnemyFollowSplines[entry.FollowSplineNumber]);
-                else
-                    Log.Error($"Level piece '{Name}': running enemy's FollowSplineNumber {entry.FollowSplineNumber} is not one of its {entry.EnemyFollowSplines.Length} follow splines");
-                break;
-            case EnemyKey when enemy is not null:
-                if (entry.CanEnemyWalk) enemy.MarkEnemyAsWalkable();
-                if (entry.OverrideAttackDistance) enemy.m_PlayerKillDistance = entry.EnemyAttackDistance;
-                break;
-        }
+        placed.GetComponents(s_Hooks);
+        foreach (var hook in s_Hooks) hook.OnPlacedOnPath(this, entry);
+        s_Hooks.Clear();
     }
 
     void PlaceFixed(GameConfig gameConfig)
@@ -111,6 +94,4 @@ public class HCLevelObject : ILevelObject
         Log.Error($"Level piece '{Name}': the game config has no template for the object key '{objectKey}'");
         return null;
     }
-
-    static CameraTracker? CameraTracker() => BaseGameManager.Instance?.GetManager<CameraControls>()?.GetCameraTracker;
 }

@@ -1,4 +1,3 @@
-using Talvo.Content.UI;
 using Talvo.Engine;
 
 namespace Talvo.Tech;

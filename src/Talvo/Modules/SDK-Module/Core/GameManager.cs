@@ -6,7 +6,7 @@ namespace Talvo.Tech;
 public class GameManager : BaseGameManager
 {
     /// <summary>The player, authored in the scene.</summary>
-    public PlayerController? GetPlayerController;
+    public IPlayerController? GetPlayerController;
 
     /// <summary>The current level's merged track, set by the level builder.</summary>
     public Spline? MainSpline;

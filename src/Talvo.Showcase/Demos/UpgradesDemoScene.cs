@@ -1,0 +1,70 @@
+using System.Numerics;
+using Talvo.Content.UI;
+using Talvo.Engine;
+using Talvo.Engine.Rendering;
+using Talvo.Engine.UI;
+using Talvo.Tech;
+
+namespace Talvo.Showcase;
+
+/// <summary>
+/// "upgrades-demo": a row of upgrades bought with coins, a coin counter with a button that pays
+/// coins in, and the developer menu behind a long hold anywhere on the interface.
+/// </summary>
+public static class UpgradesDemoScene
+{
+    public const string Name = "upgrades-demo";
+    public const int CoinsPerPress = 100;
+
+    public static void Build(Scene scene)
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearColor = Color.FromHex("#8FD3FF");
+        var upgrades = Sdk();
+        var canvas = UIFactory.Canvas("Canvas");
+        var root = canvas.Transform;
+        ScreenStyle.Backdrop(root, Color.FromHex("#8FD3FF"));
+        ScreenStyle.Title(root, "Title", "Upgrades", 110f, ScreenStyle.White, ScreenStyle.SkyDark, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(900f, 150f));
+        var hint = UIFactory.Label(root, "Hint", "hold anywhere for 5 s: developer menu", 36f, ScreenStyle.Ink.WithAlpha(0.6f));
+        hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 60f), new Vector2(0.5f));
+        CoinCounter(root);
+        var pay = ScreenStyle.ChunkyButton(root, "Add Coins", "+" + CoinsPerPress + " coins", ScreenStyle.Sun, Color.FromHex("#D9A514"), new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(520f, 140f));
+        pay.OnClick.AddListener(() =>
+        {
+            TalvoSDK.Instance.GetManager<CurrencyManager>()?.IncrementCurrencyCountBy(Bindings.Currency.Coin, CoinsPerPress);
+            upgrades._OnDotPoint(0f);
+        });
+        new GameObject("Upgrade Levels").AddComponent<UpgradeLevels>().Upgrades = upgrades;
+        CheatMenu.Build();
+    }
+
+    static UpgradeSystemManager Sdk()
+    {
+        var sdk = new GameObject("TalvoSDK").AddComponent<TalvoSDK>();
+        sdk.m_InitOnAwake = true;
+        new GameObject(nameof(DBManager), sdk.Transform).AddComponent<DBManager>();
+        new GameObject(nameof(EventManager), sdk.Transform).AddComponent<EventManager>();
+        new GameObject(nameof(CurrencyManager), sdk.Transform).AddComponent<CurrencyManager>();
+        var upgrades = new GameObject(nameof(UpgradeSystemManager), sdk.Transform).AddComponent<UpgradeSystemManager>();
+        UpgradeRow.Configure(upgrades, EngineRuntime.Current.Assets, visible: true, new Vector2(0f, 520f));
+        sdk.RefreshManagersList();
+        return upgrades;
+    }
+
+    static void CoinCounter(Transform root)
+    {
+        var node = UIFactory.Image(root, "Coins", ScreenStyle.Ink.WithAlpha(0.85f));
+        node.GameObject.SetActive(false);
+        node.CornerRadius = 50f;
+        node.RaycastTarget = false;
+        node.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 50f), new Vector2(330f, 110f));
+        var panel = node.GameObject.AddComponent<CurrencyPanelUI>();
+        panel.CurrencyImage = UIFactory.Image(node.Transform, "Icon", ScreenStyle.Sun);
+        panel.CurrencyImage.CornerRadius = 36f;
+        panel.CurrencyImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(72f, 72f));
+        panel.CurrencyText = UIFactory.Label(node.Transform, "Count", "0", 56f, ScreenStyle.White, TextAlignment.Left);
+        panel.CurrencyText.Bold = true;
+        panel.CurrencyText.RectTransform.Stretch(left: 115f, right: 20f);
+        node.GameObject.SetActive(true);
+    }
+}
