@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
@@ -75,7 +76,7 @@ public sealed class PhysicsBench : IBenchmark
 
     static Scene BuildScene()
     {
-        var ground = new GameObject("Ground") { Layer = PhysicsLayers.Ground };
+        var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
 
@@ -87,7 +88,7 @@ public sealed class PhysicsBench : IBenchmark
             var character = HumanoidBuilder.Build("Enemy " + i, look);
             character.Transform.Position = at;
             var ragdoll = new GameObject("Ragdoll " + i).AddComponent<ActiveRagdoll>();
-            ragdoll.LimbLayer = PhysicsLayers.EnemyDeadLimb;
+            ragdoll.LimbLayer = GameLayers.EnemyDeadLimb;
             ragdoll.PinDistanceFalloff = 51.2f;
             ragdoll.Mode = RagdollMode.Active;
             ragdoll.State = RagdollState.Dead;
@@ -97,7 +98,7 @@ public sealed class PhysicsBench : IBenchmark
         var arrows = new List<BenchArrow>();
         for (int i = 0; i < Arrows; i++)
         {
-            var go = new GameObject("Arrow " + i) { Layer = PhysicsLayers.Arrow };
+            var go = new GameObject("Arrow " + i) { Layer = GameLayers.Arrow };
             go.Transform.Position = ArrowStart(i);
             var rb = go.AddComponent<Rigidbody>();
             rb.UseGravity = false;
@@ -131,7 +132,7 @@ public sealed class PhysicsBench : IBenchmark
 
         public void OnTriggerEnter(Collider other)
         {
-            if (other.GameObject.Layer == PhysicsLayers.EnemyDeadLimb) Hits++;
+            if (other.GameObject.Layer == GameLayers.EnemyDeadLimb) Hits++;
         }
     }
 

@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Numerics;
 using Raylib_cs;
 using Talvo.Desktop.UI;

@@ -1,25 +1,16 @@
 namespace Talvo.Engine.Physics;
 
 /// <summary>
-/// The project's layer table. Layer 3 has no name, so the named layers from Water on sit one
-/// number above their place in the list of names.
+/// The layer table: the built-in layers every project has, and the names a game declares for the
+/// rest of the 32 slots before it builds its scenes.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int Default = 0;
     public const int TransparentFX = 1;
     public const int IgnoreRaycast = 2;
-    public const int Unnamed3 = 3;
     public const int Water = 4;
     public const int UI = 5;
-    public const int Ground = 6;
-    public const int Arrow = 7;
-    public const int PuppetAnimator = 8;
-    public const int PuppetRagdoll = 9;
-    public const int EnemyAnimator = 10;
-    public const int EnemyRagdoll = 11;
-    public const int EnemyDeadLimb = 12;
-    public const int Interaction = 13;
 
     public const int AllLayers = ~0;
 
@@ -37,15 +28,22 @@ public static class PhysicsLayers
         names[IgnoreRaycast] = "Ignore Raycast";
         names[Water] = "Water";
         names[UI] = "UI";
-        names[Ground] = "Ground";
-        names[Arrow] = "Arrow";
-        names[PuppetAnimator] = "PuppetAnimator";
-        names[PuppetRagdoll] = "PuppetRagdoll";
-        names[EnemyAnimator] = "EnemyAnimator";
-        names[EnemyRagdoll] = "EnemyRagdoll";
-        names[EnemyDeadLimb] = "EnemyDeadLimb";
-        names[Interaction] = "Interaction";
         return names;
+    }
+
+    /// <summary>Names <paramref name="layer"/>; declaring the same name again is harmless, another name for a taken layer is a fault.</summary>
+    public static void Declare(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A layer needs a name.", nameof(name));
+        lock (s_Names)
+        {
+            if (s_Names[layer] == name) return;
+            if (s_Names[layer].Length > 0) throw new InvalidOperationException($"Layer {layer} is already '{s_Names[layer]}'; it cannot also be '{name}'.");
+            int other = Array.IndexOf(s_Names, name);
+            if (other >= 0) throw new InvalidOperationException($"'{name}' is already layer {other}; it cannot also be layer {layer}.");
+            s_Names[layer] = name;
+        }
     }
 
     /// <summary>The layer's name, empty for an unnamed layer.</summary>

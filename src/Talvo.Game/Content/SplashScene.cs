@@ -35,6 +35,7 @@ public static class SplashScene
     /// <summary>The SDK root with its managers, and the run-wide sound player; a scene that runs on its own builds these too.</summary>
     public static TalvoSDK BuildSdk()
     {
+        GameLayers.Declare();
         var assets = EngineRuntime.Current.Assets;
         var sdk = new GameObject("TalvoSDK").AddComponent<TalvoSDK>();
         sdk.m_InitOnAwake = true;

@@ -112,7 +112,7 @@ public static class BowDemoScene
         shadow.FollowGround = true;
 
         var ragdoll = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
-        ragdoll.LimbLayer = PhysicsLayers.EnemyRagdoll;
+        ragdoll.LimbLayer = GameLayers.EnemyRagdoll;
         ragdoll.Character = humanoid;
         ragdoll.Build();
         var enemy = root.AddComponent<EnemyController>();

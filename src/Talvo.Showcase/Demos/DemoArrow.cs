@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Collections;
 using System.Numerics;
 using Talvo.Engine;
@@ -30,13 +31,13 @@ public sealed class DemoArrow : Component, ITriggerHandler
     {
         if (!m_Flying) return;
         int layer = other.GameObject.Layer;
-        if (layer == PhysicsLayers.EnemyRagdoll && other.GetComponentInParent<ActiveRagdoll>() is { State: RagdollState.Alive } ragdoll)
+        if (layer == GameLayers.EnemyRagdoll && other.GetComponentInParent<ActiveRagdoll>() is { State: RagdollState.Alive } ragdoll)
         {
             DemoHits.Kill(ragdoll);
             Burst(30);
             StartCoroutine(Carry(other.AttachedRigidbody));
         }
-        else if (layer == PhysicsLayers.Ground)
+        else if (layer == GameLayers.Ground)
         {
             m_Flying = false;
             GameObject.AddComponent<FixedJoint>().ConnectedBody = other.AttachedRigidbody;
@@ -65,7 +66,7 @@ public sealed class DemoBall : Component, ICollisionHandler
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.Layer != PhysicsLayers.EnemyRagdoll) return;
+        if (collision.GameObject.Layer != GameLayers.EnemyRagdoll) return;
         if (collision.Collider.GetComponentInParent<ActiveRagdoll>() is not { State: RagdollState.Alive } ragdoll) return;
         DemoHits.Kill(ragdoll);
         collision.Rigidbody?.AddImpulse(-collision.Normal * 120f);
@@ -80,7 +81,7 @@ internal static class DemoHits
     /// <summary>As an enemy dies: its limbs leave the hit layer and the body lets go of its pose.</summary>
     public static void Kill(ActiveRagdoll ragdoll)
     {
-        ragdoll.LimbLayer = PhysicsLayers.EnemyDeadLimb;
+        ragdoll.LimbLayer = GameLayers.EnemyDeadLimb;
         ragdoll.PinDistanceFalloff = 51.2f;
         ragdoll.Mode = RagdollMode.Active;
         ragdoll.State = RagdollState.Dead;

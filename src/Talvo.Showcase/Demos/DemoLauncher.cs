@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Collections;
 using System.Numerics;
 using Talvo.Engine;
@@ -37,7 +38,7 @@ public sealed class DemoLauncher : Component
     void Arrow(Vector3 target)
     {
         var from = Transform.Position;
-        var go = new GameObject("Arrow") { Layer = PhysicsLayers.Arrow };
+        var go = new GameObject("Arrow") { Layer = GameLayers.Arrow };
         go.Transform.SetPositionAndRotation(from, Rotation.LookRotation(target - from, Vector3.UnitY));
         var shaft = Primitives.Create(PrimitiveType.Cylinder, m_ArrowMaterial!, "Shaft", go.Transform);
         shaft.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);

@@ -138,7 +138,7 @@ public sealed class DemoLimbShooter : Component
     void ShootAt(Vector2 screen)
     {
         if (Camera.Main is not { } camera) return;
-        if (Physics.Raycast(camera.ScreenPointToRay(screen), out var hit, 200f, 1 << PhysicsLayers.EnemyRagdoll)
+        if (Physics.Raycast(camera.ScreenPointToRay(screen), out var hit, 200f, 1 << GameLayers.EnemyRagdoll)
             && hit.Collider.GetComponent<EnemyLimb>() is { } limb)
             Hit(limb);
     }

@@ -33,7 +33,7 @@ public static class EnemiesDemoScene
         var ground = DemoStage.Ground("#9FCB88", 14f);
         ground.Transform.Position = new Vector3(0f, 0f, -TrackLength / 2f);
         // Solid ground for the bodies that fall.
-        var floor = new GameObject("Floor") { Layer = PhysicsLayers.Ground };
+        var floor = new GameObject("Floor") { Layer = GameLayers.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, -TrackLength / 2f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(140f, 1f, 140f);
 

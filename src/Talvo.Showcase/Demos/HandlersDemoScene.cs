@@ -107,7 +107,7 @@ public static class HandlersDemoScene
     {
         var yard = new GameObject("Yard");
         var floor = Primitives.Create(PrimitiveType.Plane, new Material("Yard floor", Color.FromHex("#CDB27C")), "Floor", yard.Transform);
-        floor.Layer = PhysicsLayers.Ground;
+        floor.Layer = GameLayers.Ground;
         floor.Transform.LocalScale = new Vector3(HalfWidth / 5f, 1f, HalfDepth / 5f);
 
         var stone = new Material("Wall", Color.FromHex("#B9B2A6"));
@@ -144,7 +144,7 @@ public static class HandlersDemoScene
         crown.Transform.LocalScale = new Vector3(2f, 2.2f, 2f);
 
         var surface = yard.AddComponent<NavigationSurface>();
-        surface.WalkableLayers = 1 << PhysicsLayers.Ground;
+        surface.WalkableLayers = 1 << GameLayers.Ground;
         surface.ObstacleLayers = 1 << PhysicsLayers.Default;
         surface.AgentRadius = 0.35f;
         return surface;

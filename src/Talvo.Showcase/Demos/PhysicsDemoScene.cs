@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Numerics;
 using Talvo.Content.Characters;
 using Talvo.Engine;
@@ -60,7 +61,7 @@ public static class PhysicsDemoScene
         shadow.FollowGround = true;
 
         var ragdoll = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
-        ragdoll.LimbLayer = PhysicsLayers.EnemyRagdoll;
+        ragdoll.LimbLayer = GameLayers.EnemyRagdoll;
         ragdoll.Character = humanoid;
         ragdoll.Build();
         return ragdoll;
@@ -69,7 +70,7 @@ public static class PhysicsDemoScene
     static void Solid(string name, PrimitiveType type, string color, Vector3 position, Vector3 size)
     {
         var go = Primitives.Create(type, new Material(name, Color.FromHex(color)), name);
-        go.Layer = PhysicsLayers.Ground;
+        go.Layer = GameLayers.Ground;
         go.Transform.Position = position;
         go.Transform.LocalScale = size;
         go.AddComponent<BoxCollider>();

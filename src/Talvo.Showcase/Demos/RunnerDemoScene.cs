@@ -15,7 +15,7 @@ public static class RunnerDemoScene
 {
     public const string Name = "runner-demo";
 
-    public const int JumperLayer = PhysicsLayers.Interaction;
+    public const int JumperLayer = GameLayers.Interaction;
 
     static readonly Color Sky = Color.FromHex("#D6E6F2");
 
@@ -77,7 +77,7 @@ public static class RunnerDemoScene
     static void Field()
     {
         var ground = Primitives.Create(PrimitiveType.Cube, new Material("Field", Color.FromHex("#9CCB86")), "Field");
-        ground.Layer = PhysicsLayers.Ground;
+        ground.Layer = GameLayers.Ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, -38f);
         ground.Transform.LocalScale = new Vector3(60f, 1f, 110f);
         ground.AddComponent<BoxCollider>();
@@ -126,7 +126,7 @@ public static class RunnerDemoScene
             controller.m_RB = rb;
             controller.m_PositionOffset = new Vector3(0f, 0.5f, 0f);
             controller.m_RunnerObjectLayer = PhysicsLayers.Mask(JumperLayer);
-            controller.m_GoundLayer = PhysicsLayers.Mask(PhysicsLayers.Ground);
+            controller.m_GoundLayer = PhysicsLayers.Mask(GameLayers.Ground);
             controller.m_GroundCheckRadius = 0.6f;
             controller.MoveSpeed = 7f;
             controller.JumpForce = 24000f;

@@ -59,11 +59,11 @@ public class ContactTests : PhysicsTest
     public void An_arrow_moved_at_120_units_a_second_meets_a_thin_limb_it_crosses_within_one_step()
     {
         Runtime.Time.FixedDeltaTime = 0.02f;
-        var limb = Box("limb", Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), layer: PhysicsLayers.EnemyRagdoll);
+        var limb = Box("limb", Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), layer: TestLayers.EnemyRagdoll);
         Body(limb, kinematic: true);
         var limbEars = limb.AddComponent<Listener>();
         // The body comes first and the trigger flag last, as an arrow template would set them.
-        var arrow = new GameObject("arrow") { Layer = PhysicsLayers.Arrow };
+        var arrow = new GameObject("arrow") { Layer = TestLayers.Arrow };
         arrow.Transform.Position = new Vector3(-1.3f, 0f, 0f);
         var rb = Body(arrow, gravity: false);
         var shaft = arrow.AddComponent<BoxCollider>();
@@ -85,12 +85,12 @@ public class ContactTests : PhysicsTest
     [Fact]
     public void Layers_the_matrix_keeps_apart_neither_push_nor_report_each_other()
     {
-        Physics.IgnoreLayerCollision(PhysicsLayers.EnemyDeadLimb, PhysicsLayers.Ground);
-        var ground = Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: PhysicsLayers.Ground);
+        Physics.IgnoreLayerCollision(TestLayers.EnemyDeadLimb, TestLayers.Ground);
+        var ground = Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: TestLayers.Ground);
         var groundEars = ground.AddComponent<Listener>();
-        var zone = Box("zone", new Vector3(0f, 2f, 0f), Vector3.One, layer: PhysicsLayers.Ground, trigger: true);
+        var zone = Box("zone", new Vector3(0f, 2f, 0f), Vector3.One, layer: TestLayers.Ground, trigger: true);
         var zoneEars = zone.AddComponent<Listener>();
-        var limb = Box("limb", new Vector3(0f, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f), layer: PhysicsLayers.EnemyDeadLimb);
+        var limb = Box("limb", new Vector3(0f, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f), layer: TestLayers.EnemyDeadLimb);
         Body(limb);
 
         StepSeconds(1.5f);

@@ -15,7 +15,7 @@ public class RagdollTests : PhysicsTest
         character = HumanoidBuilder.Build("Character", Look);
         character.Transform.Position = at;
         var ragdoll = new GameObject("Ragdoll").AddComponent<ActiveRagdoll>();
-        ragdoll.LimbLayer = PhysicsLayers.EnemyRagdoll;
+        ragdoll.LimbLayer = TestLayers.EnemyRagdoll;
         ragdoll.Character = character;
         return ragdoll;
     }
@@ -36,7 +36,7 @@ public class RagdollTests : PhysicsTest
     [Fact]
     public void A_dead_ragdoll_falls_to_the_ground_and_stays_in_one_piece()
     {
-        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), PhysicsLayers.Ground);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), TestLayers.Ground);
         var ragdoll = Build(new Vector3(0f, 1f, 0f), out var character);
         var pivots = ragdoll.Limbs.Where(l => l.Joint is not null).ToDictionary(l => l.Bone, l => l.Animated.LocalPosition);
         Step();
@@ -67,7 +67,7 @@ public class RagdollTests : PhysicsTest
     [InlineData(RagdollState.Dead, false)]
     public void In_active_mode_pins_pull_a_living_body_back_to_its_pose_and_let_a_dead_one_fall(RagdollState state, bool standing)
     {
-        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), PhysicsLayers.Ground);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), TestLayers.Ground);
         var ragdoll = Build(Vector3.Zero, out var character);
         var headPose = character.Rig[HumanBone.Head]!.Position;
         Step();
@@ -95,7 +95,7 @@ public class RagdollTests : PhysicsTest
         foreach (var limb in ragdoll.Limbs)
         {
             Assert.True(limb.Body.IsKinematic);
-            Assert.Equal(PhysicsLayers.EnemyRagdoll, limb.GameObject.Layer);
+            Assert.Equal(TestLayers.EnemyRagdoll, limb.GameObject.Layer);
             Assert.True(Vector3.Distance(limb.Body.Position, limb.Animated.Position) < 1e-3f, $"{limb.Bone} {limb.Body.Position} vs {limb.Animated.Position}");
         }
         var lowerArm = ragdoll[HumanBone.LowerArmLeft]!;

@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using Talvo.Content;
 using Talvo.Showcase;
 using Talvo.Engine;
@@ -30,7 +31,7 @@ public sealed class PhysicsDemoTests : IDisposable
             var ragdoll = ragdolls[i];
             var hip = ragdoll.Hip!.Position;
             Assert.Equal(RagdollState.Dead, ragdoll.State);
-            Assert.All(ragdoll.Limbs, l => Assert.Equal(PhysicsLayers.EnemyDeadLimb, l.GameObject.Layer));
+            Assert.All(ragdoll.Limbs, l => Assert.Equal(GameLayers.EnemyDeadLimb, l.GameObject.Layer));
             if (i % 2 == 0) Assert.True(hip.Z < -1.3f && hip.Y > 0.4f, $"character {i} should hang on the wall, hip at {hip}");
             else Assert.True(hip.Y < 0.4f && hip.Z > -2f, $"character {i} should lie on the ground, hip at {hip}");
         }

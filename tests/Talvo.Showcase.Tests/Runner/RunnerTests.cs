@@ -22,7 +22,7 @@ public sealed class RunnerTests : FrameworkTest
         {
             m_Track = RunnerDemoScene.BuildTrack();
             RunnerDemoScene.EnsureSdk(m_Track);
-            var ground = new GameObject("Field") { Layer = PhysicsLayers.Ground };
+            var ground = new GameObject("Field") { Layer = GameLayers.Ground };
             ground.Transform.Position = new Vector3(0f, -0.5f, -38f);
             ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 110f);
             place?.Invoke(m_Track);

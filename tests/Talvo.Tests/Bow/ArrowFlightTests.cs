@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Numerics;
 using Talvo.Content.Props;
 using Talvo.Engine;
@@ -33,8 +34,8 @@ public class ArrowFlightTests : BowStage
     }
 
     [Theory]
-    [InlineData(PhysicsLayers.EnemyDeadLimb, true)]
-    [InlineData(PhysicsLayers.EnemyRagdoll, false)]
+    [InlineData(GameLayers.EnemyDeadLimb, true)]
+    [InlineData(GameLayers.EnemyRagdoll, false)]
     public void A_dead_enemys_limb_is_passed_through_without_a_hit(int layer, bool enemyAlive)
     {
         Foe target = null!;

@@ -17,7 +17,7 @@ namespace Talvo.Talvo.Tests.Bow;
 /// </summary>
 public abstract class BowStage : FrameworkTest
 {
-    protected static readonly int Solids = PhysicsLayers.Mask(PhysicsLayers.Ground, PhysicsLayers.EnemyRagdoll, PhysicsLayers.Interaction);
+    protected static readonly int Solids = PhysicsLayers.Mask(GameLayers.Ground, GameLayers.EnemyRagdoll, GameLayers.Interaction);
 
     protected Camera MainCamera = null!;
     protected BowController Bow = null!;
@@ -77,7 +77,7 @@ public abstract class BowStage : FrameworkTest
     }
 
     /// <summary>An enemy with one thin limb that floats where it is put until something drags it.</summary>
-    protected static Foe Enemy(Vector3 at, int layer = PhysicsLayers.EnemyRagdoll)
+    protected static Foe Enemy(Vector3 at, int layer = GameLayers.EnemyRagdoll)
     {
         var enemy = new GameObject("Enemy").AddComponent<EnemyController>();
         var limb = new GameObject("Limb", enemy.Transform) { Layer = layer };

@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using Talvo.Content;
 using Talvo.Content.Levels;
 using Talvo.Engine;
@@ -16,7 +17,7 @@ public sealed class EnemiesInGameTests
         var enemies = EngineObject.FindObjectsOfType<EnemyController>();
         Assert.NotEmpty(enemies);
         Assert.All(enemies, e => Assert.NotEmpty(e.m_Limbs));
-        Assert.All(enemies, e => Assert.All(e.m_Limbs, l => Assert.Equal(PhysicsLayers.EnemyRagdoll, l.GameObject.Layer)));
+        Assert.All(enemies, e => Assert.All(e.m_Limbs, l => Assert.Equal(GameLayers.EnemyRagdoll, l.GameObject.Layer)));
 
         var enemy = enemies[0];
         enemy.m_Limbs[1].OnArrowHit();

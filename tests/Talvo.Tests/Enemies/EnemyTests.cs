@@ -184,7 +184,7 @@ public sealed class EnemyTests : FrameworkTest
         Assert.Equal(-2, m_Player.m_CurrentHealth);
         Assert.Equal(new Vector3(0f, 0f, -23f), enemy.GetAnimatorTransform.Position); // five units ahead of the archer
         Assert.Empty(m_Killed);
-        Assert.Equal(PhysicsLayers.EnemyRagdoll, enemy.m_Limbs[0].GameObject.Layer);
+        Assert.Equal(GameLayers.EnemyRagdoll, enemy.m_Limbs[0].GameObject.Layer);
     }
 
     [Fact]
@@ -192,13 +192,13 @@ public sealed class EnemyTests : FrameworkTest
     {
         var enemy = Place(new Vector3(2f, 0f, -10f));
         var chest = new Vector3(2f, 1.1f, -8f);
-        Assert.True(Physics.Raycast(chest, -Vector3.UnitZ, 5f, 1 << PhysicsLayers.EnemyRagdoll));
+        Assert.True(Physics.Raycast(chest, -Vector3.UnitZ, 5f, 1 << GameLayers.EnemyRagdoll));
 
         Limb(enemy, HumanBone.Spine).OnArrowHit();
         Limb(enemy, HumanBone.UpperLegLeft).OnArrowHit();
         Assert.Equal([enemy], m_Killed);
         Assert.False(enemy.IsEnemyAlive);
-        Assert.All(enemy.m_Limbs, l => Assert.Equal(PhysicsLayers.EnemyDeadLimb, l.GameObject.Layer));
+        Assert.All(enemy.m_Limbs, l => Assert.Equal(GameLayers.EnemyDeadLimb, l.GameObject.Layer));
         Assert.Equal(RagdollMode.Active, enemy.m_Puppet!.Mode);
         Assert.Equal(RagdollState.Dead, enemy.m_Puppet.State);
         Assert.Equal(FaceExpression.Scared, enemy.m_FaceRenderer!.Expression);
@@ -206,7 +206,7 @@ public sealed class EnemyTests : FrameworkTest
         Assert.Equal(1f, Time.TimeScale);
 
         StepSeconds(0.5f);
-        Assert.False(Physics.Raycast(chest, -Vector3.UnitZ, 5f, 1 << PhysicsLayers.EnemyRagdoll));
+        Assert.False(Physics.Raycast(chest, -Vector3.UnitZ, 5f, 1 << GameLayers.EnemyRagdoll));
         Assert.True(enemy.GetHipTransform.Position.Y < 1f); // it fell
         Assert.False(enemy.IsReallyDead);
         StepSeconds(1.6f);

@@ -83,11 +83,11 @@ public sealed class ShopTests
     public void An_advert_item_is_bought_only_once_the_advert_reports_its_reward()
     {
         using var shop = new Shop();
-        var advert = Engine.Services.Adverts.Service;
+        var advert = Tech.Adverts.Service;
         var firstBuilder = shop.Builder;
 
         // Closed early: no reward, and the shop comes back with nothing bought.
-        advert.Outcome = Engine.Services.AdvertOutcome.Skipped;
+        advert.Outcome = Tech.AdvertOutcome.Skipped;
         shop.TapCard("Item4");
         Assert.Equal("Shop_Skin", advert.ShowingPlacement);
         shop.Session.StepUntil(() => !firstBuilder.Alive(), "the shop to reload after the advert");
@@ -95,7 +95,7 @@ public sealed class ShopTests
         Assert.False(shop.Controller.IsItemBought("Item4"));
         Assert.Equal("Item1", shop.Controller.CurrentItem!.ItemId);
 
-        advert.Outcome = Engine.Services.AdvertOutcome.Watched;
+        advert.Outcome = Tech.AdvertOutcome.Watched;
         shop.TapCard("Item4");
         Assert.NotNull(advert.Showing);
         Assert.False(shop.Controller.IsItemBought("Item4"));
@@ -108,16 +108,16 @@ public sealed class ShopTests
     public void The_free_coins_advert_pays_only_when_watched()
     {
         using var shop = new Shop(coins: 10);
-        var advert = Engine.Services.Adverts.Service;
+        var advert = Tech.Adverts.Service;
         Assert.True(shop.Builder.m_FreeButton!.ActiveSelf);
 
-        advert.Outcome = Engine.Services.AdvertOutcome.Skipped;
+        advert.Outcome = Tech.AdvertOutcome.Skipped;
         shop.Tap(shop.Builder.m_FreeButton);
         Assert.Equal("Shop_Money", advert.ShowingPlacement);
         shop.Session.StepUntil(() => advert.Showing is null, "the skipped advert to close");
         Assert.Equal(10, shop.Currency.GetCurrencyCount(Bindings.Currency.Coin));
 
-        advert.Outcome = Engine.Services.AdvertOutcome.Watched;
+        advert.Outcome = Tech.AdvertOutcome.Watched;
         shop.Tap(shop.Builder.m_FreeButton);
         shop.Session.StepUntil(() => advert.Showing is null, "the watched advert to close");
         Assert.Equal(10 + ShopScene.FreeCoins, shop.Currency.GetCurrencyCount(Bindings.Currency.Coin));

@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Numerics;
 using Talvo.Engine;
 using Talvo.Engine.Physics;
@@ -24,7 +25,7 @@ public static class ArrowTemplate
     static GameObject Build(Transform? parent)
     {
         var root = parent is null ? new GameObject(Name) : new GameObject(Name, parent);
-        root.Layer = PhysicsLayers.Arrow;
+        root.Layer = GameLayers.Arrow;
 
         // The object's forward is -Z; the tip sits at the origin's front so a stuck arrow shows its shaft.
         Part(PrimitiveType.Cylinder, Shaft, "Shaft", root.Transform, new Vector3(0f, 0f, 0.1f), Rotation.Euler(90f, 0f, 0f), new Vector3(0.035f, Length * 0.5f, 0.035f));

@@ -11,7 +11,7 @@ namespace Talvo.Content.Bow;
 public static class BowSetup
 {
     /// <summary>Walls and ground, living and dead limbs, and doors.</summary>
-    public static readonly int AimLayers = PhysicsLayers.Mask(PhysicsLayers.Ground, PhysicsLayers.EnemyRagdoll, PhysicsLayers.EnemyDeadLimb, PhysicsLayers.Interaction);
+    public static readonly int AimLayers = PhysicsLayers.Mask(GameLayers.Ground, GameLayers.EnemyRagdoll, GameLayers.EnemyDeadLimb, GameLayers.Interaction);
 
     public static void Author(BowController bow, Transform rightHand, Transform aimTarget)
     {

@@ -22,8 +22,8 @@ public static class ArcherAnimation
         var run = body.AddState("Run", HumanMotions.Run());
         body.AddState("Jumping Up", HumanMotions.JumpUp());
         var land = body.AddState("Falling To Landing", HumanMotions.FallToLand());
-        body.AddState("FrontFlipStart", HumanMotions.FrontFlipStart());
-        var flipLand = body.AddState("FrontFlipLand", HumanMotions.FrontFlipLand());
+        body.AddState("FrontFlipStart", ArcherMotions.FrontFlipStart());
+        var flipLand = body.AddState("FrontFlipLand", ArcherMotions.FrontFlipLand());
         body.AddState("Death", HumanMotions.Death());
 
         idle.AddTransition(run, 0.1f).When("Run");
@@ -35,11 +35,11 @@ public static class ArcherAnimation
 
         var aim = controller.AddLayer("Aim", defaultWeight: 0f);
         var empty = aim.AddState("Empty");
-        var stand = aim.AddState("Aim Stand", HumanMotions.AimStand());
-        var slide = aim.AddState("Aim Slide", HumanMotions.AimSlide());
-        var leap = aim.AddState("Aim Leap", HumanMotions.AimLeap());
-        var kneel = aim.AddState("Aim Kneel", HumanMotions.AimKneel());
-        var shoot = aim.AddState("Shoot", HumanMotions.Shoot());
+        var stand = aim.AddState("Aim Stand", ArcherMotions.AimStand());
+        var slide = aim.AddState("Aim Slide", ArcherMotions.AimSlide());
+        var leap = aim.AddState("Aim Leap", ArcherMotions.AimLeap());
+        var kneel = aim.AddState("Aim Kneel", ArcherMotions.AimKneel());
+        var shoot = aim.AddState("Shoot", ArcherMotions.Shoot());
 
         empty.AddTransition(slide, 0.1f).When("Aim").When("Sliding");
         empty.AddTransition(leap, 0.1f).When("Aim").When("Leap");

@@ -12,7 +12,7 @@ public static class EnemyAnimation
         var idle = body.AddState("Idle", HumanMotions.Idle());
         var walk = body.AddState("Walk", HumanMotions.Walk());
         var run = body.AddState("Run", HumanMotions.Run());
-        var attack = body.AddState("Attack", HumanMotions.Attack());
+        var attack = body.AddState("Attack", EnemyMotions.Attack());
 
         idle.AddTransition(run, 0.15f).When("Run");
         idle.AddTransition(walk, 0.2f).When("Walk");

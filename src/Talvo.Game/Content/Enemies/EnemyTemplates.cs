@@ -44,7 +44,7 @@ public static class EnemyTemplates
 
         // The ragdoll hangs from the root, not the body, so limbs let go stay where they fell.
         var ragdoll = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
-        ragdoll.LimbLayer = PhysicsLayers.EnemyRagdoll;
+        ragdoll.LimbLayer = GameLayers.EnemyRagdoll;
         ragdoll.Character = body;
         ragdoll.Build();
         var limbs = new EnemyLimb[ragdoll.Limbs.Count];

@@ -115,7 +115,7 @@ public static class TrackPieces
     static void SolidWall(Transform piece, Vector3 position)
     {
         var wall = Box(Wall, piece, position, Quaternion.Identity, new Vector3(0.6f, 3f, 5f), "Wall");
-        wall.Layer = PhysicsLayers.Ground;
+        wall.Layer = GameLayers.Ground;
         wall.AddComponent<BoxCollider>();
     }
 

@@ -28,7 +28,7 @@ public static class ArcherTemplate
     static PlayerController Build(Transform? parent)
     {
         var root = parent is null ? new GameObject("Player") : new GameObject("Player", parent);
-        var body = new GameObject("Body", root.Transform) { Tag = nameof(Bindings.Tags.Player), Layer = PhysicsLayers.PuppetAnimator };
+        var body = new GameObject("Body", root.Transform) { Tag = nameof(Bindings.Tags.Player), Layer = GameLayers.PuppetAnimator };
         var rb = body.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -56,7 +56,7 @@ public static class ArcherTemplate
         BowSetup.Author(bow, archer.HandRight, aimTarget.Transform);
 
         var puppet = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
-        puppet.LimbLayer = PhysicsLayers.PuppetRagdoll;
+        puppet.LimbLayer = GameLayers.PuppetRagdoll;
         puppet.Character = archer;
 
         var playerBody = body.AddComponent<PlayerBody>();

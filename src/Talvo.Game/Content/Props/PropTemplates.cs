@@ -1,3 +1,4 @@
+using Talvo.Tech;
 using System.Numerics;
 using Talvo.Engine;
 using Talvo.Engine.Physics;
@@ -25,7 +26,7 @@ public static class PropTemplates
     public static readonly Template Wall = new(WallName, parent =>
     {
         var wall = Primitives.Create(PrimitiveType.Cube, WallLook, WallName, parent);
-        wall.Layer = PhysicsLayers.Ground;
+        wall.Layer = GameLayers.Ground;
         wall.AddComponent<BoxCollider>();
         return wall;
     });
@@ -34,14 +35,14 @@ public static class PropTemplates
     public static readonly Template Door = new(DoorName, parent =>
     {
         var root = parent is null ? new GameObject(DoorName) : new GameObject(DoorName, parent);
-        root.Layer = PhysicsLayers.Interaction;
+        root.Layer = GameLayers.Interaction;
         var (w, h, d) = (DoorSize.X, DoorSize.Y, DoorSize.Z);
-        var lean = new GameObject("Lean", root.Transform) { Layer = PhysicsLayers.Interaction };
+        var lean = new GameObject("Lean", root.Transform) { Layer = GameLayers.Interaction };
         lean.Transform.LocalRotation = Rotation.Euler(-DoorLean, 0f, 0f);
         // Leaning back it stands on its rear bottom edge.
         lean.Transform.LocalPosition = new Vector3(0f, d / 2f * MathF.Sin(DoorLean * GameMath.Deg2Rad), 0f);
         // The body's own origin is its centre of mass: the middle of the panel, not its foot.
-        var panel = new GameObject("Panel", lean.Transform) { Layer = PhysicsLayers.Interaction };
+        var panel = new GameObject("Panel", lean.Transform) { Layer = GameLayers.Interaction };
         panel.Transform.LocalPosition = new Vector3(0f, h / 2f, 0f);
         Board(panel.Transform, DoorLook, Vector3.Zero, DoorSize);
         Board(panel.Transform, DoorBand, new Vector3(0f, -h * 0.28f, d * 0.1f), new Vector3(w * 1.02f, 0.14f, d * 1.1f));

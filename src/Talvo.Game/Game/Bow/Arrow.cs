@@ -95,14 +95,14 @@ public class Arrow : Component, ITriggerHandler
         if (!m_IsAlive) return;
         switch (other.GameObject.Layer)
         {
-            case PhysicsLayers.EnemyRagdoll: HitLimb(other); break;
-            case PhysicsLayers.Ground:
+            case GameLayers.EnemyRagdoll: HitLimb(other); break;
+            case GameLayers.Ground:
                 Stick(other);
                 m_ParticleManager?.PlayParticle(Bindings.Particles.WallHitParticle, Transform.Position);
                 m_HapticManager?.PlayHaptic(HapticType.LightImpact);
                 CheckEnemiesOnWallAttach();
                 break;
-            case PhysicsLayers.Interaction:
+            case GameLayers.Interaction:
                 if (FindOn<IInteraction>(other) is not { } interaction) return;
                 Stick(other);
                 interaction.OnArrowAttach(this);

@@ -33,7 +33,7 @@ public partial class EnemyController : Component
     public ActiveRagdoll? m_Puppet;
     public EnemyLimb[] m_Limbs = [];
     public Rigidbody? m_HipRB;
-    public int m_EnemyDeadLimbLayerIndex = PhysicsLayers.EnemyDeadLimb;
+    public int m_EnemyDeadLimbLayerIndex = GameLayers.EnemyDeadLimb;
     public float m_TimeBeforeDeath = 2f;
     public MeshRenderer[] m_Renderers = [];
     public Material? m_DeathMaterial;

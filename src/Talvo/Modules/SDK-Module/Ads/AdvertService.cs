@@ -1,6 +1,8 @@
+using Talvo.Engine;
 using Talvo.Engine.Network;
+using Talvo.Engine.Services;
 
-namespace Talvo.Engine.Services;
+namespace Talvo.Tech;
 
 public enum AdvertKind { Interstitial, Rewarded }
 
