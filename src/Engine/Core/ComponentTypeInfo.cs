@@ -22,6 +22,7 @@ internal sealed class ComponentTypeInfo
     public readonly bool HasUpdate;
     public readonly bool HasLateUpdate;
     public readonly bool HasFixedUpdate;
+    public readonly FieldInfo[] RequiredFields;
 
     ComponentTypeInfo(Type type)
     {
@@ -29,6 +30,7 @@ internal sealed class ComponentTypeInfo
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
         HasFixedUpdate = Overrides(type, "FixedUpdate");
+        RequiredFields = RequiredReferences.Of(type);
     }
 
     public static ComponentTypeInfo For(Type type) => s_Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));

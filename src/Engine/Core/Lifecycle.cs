@@ -69,6 +69,12 @@ internal sealed class Lifecycle
         }
         if (!c.Life.Awoken)
         {
+            // Unwired, it stays asleep and off; switching it on again after wiring wakes it then.
+            if (c.TypeInfo.RequiredFields.Length > 0 && !RequiredReferences.Check(c))
+            {
+                c.Enabled = false;
+                return;
+            }
             c.Life.Awoken = true;
             Guard(c, "Awake", static x => x.RunAwake());
             if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) return;

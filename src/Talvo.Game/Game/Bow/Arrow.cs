@@ -20,7 +20,7 @@ public class Arrow : Component, ITriggerHandler
     const float StickDepth = 0.25f;
     const float StickBacktrack = 0.5f;
 
-    public Rigidbody? m_RB;
+    [RequiredReference] public Rigidbody m_RB = null!;
     public float m_MoveForce = 60f;
     public GameObject? m_Trail;
     public float m_DestroyTimer = 10f;
@@ -62,12 +62,9 @@ public class Arrow : Component, ITriggerHandler
         var position = Transform.Position;
         var toward = point - position;
         if (toward.LengthSquared() > 1e-8f) Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(toward));
-        if (m_RB is not null)
-        {
-            // Riding the hand it was kinematic; loosed it is moved each step and drags what it carries.
-            m_RB.IsKinematic = false;
-            m_RB.Rotation = Transform.Rotation;
-        }
+        // Riding the hand it was kinematic; loosed it is moved each step and drags what it carries.
+        m_RB.IsKinematic = false;
+        m_RB.Rotation = Transform.Rotation;
         m_LoosedAt = position;
         m_StartMoving = true;
         m_IsAlive = true;
@@ -75,7 +72,7 @@ public class Arrow : Component, ITriggerHandler
 
     protected override void FixedUpdate()
     {
-        if (!m_StartMoving || m_RB is null) return;
+        if (!m_StartMoving) return;
         float t = Time.DeltaTime;
         var f = Transform.Forward;
         float v = f.Y;
@@ -136,7 +133,6 @@ public class Arrow : Component, ITriggerHandler
     /// </summary>
     void SinkTipInto(Collider other)
     {
-        if (m_RB is null) return;
         var forward = Transform.Forward;
         float back = m_MoveForce * Time.FixedDeltaTime + StickBacktrack;
         var from = m_RB.Position - forward * back;

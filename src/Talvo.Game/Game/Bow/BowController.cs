@@ -24,11 +24,11 @@ public class BowController : Component
     const float LooseDelay = 0.1f;
 
     public Transform? m_Crosshair;
-    public Transform? m_RigAimTransform;
+    [RequiredReference] public Transform m_RigAimTransform = null!;
     public int m_LayerMask = PhysicsLayers.DefaultRaycastLayers;
-    public Template? m_ArrowPrefab;
+    [RequiredReference] public Template m_ArrowPrefab = null!;
     public int m_ArrowHitLayerMask = PhysicsLayers.DefaultRaycastLayers;
-    public Transform? m_RightHand;
+    [RequiredReference] public Transform m_RightHand = null!;
     public Vector3 m_PosInHand;
     public Vector3 m_RotInHand;
     public Vector3 m_ScaleInHand = Vector3.One;
@@ -66,13 +66,12 @@ public class BowController : Component
 
     public void MoveRigPointAheadOfPlayer()
     {
-        if (m_RigAimTransform is null) return;
         m_RigAimTransform.Position = Transform.Position + RigLeadDistance * Transform.Forward;
     }
 
     protected override void Update()
     {
-        if (!m_IsAiming || m_RigAimTransform is null) return;
+        if (!m_IsAiming) return;
         var desired = PointUnderCrosshair(m_LayerMask, AimRise);
         float k = GameMath.Clamp01(AimFollowRate * Time.DeltaTime);
         m_RigAimTransform.Position = Vector3.Lerp(m_RigAimTransform.Position, desired, k);
@@ -80,7 +79,6 @@ public class BowController : Component
 
     public void SpawnArrowInHand()
     {
-        if (m_ArrowPrefab is null || m_RightHand is null) return;
         var arrow = m_ArrowPrefab.Instantiate(m_RightHand.Position, Quaternion.Identity, m_RightHand);
         var t = arrow.Transform;
         t.LocalPosition = m_PosInHand;

@@ -5,7 +5,7 @@ using System.Numerics;
 /// <summary>A hand image that follows the finger, for screen recordings; it lingers a moment after the finger lifts.</summary>
 public class CPIHandMarker : Component
 {
-    public GameObject? m_HandParent;
+    [RequiredReference] public GameObject m_HandParent = null!;
     public float m_DisableHandAfter;
     bool m_IsFingerDown;
 
@@ -25,7 +25,7 @@ public class CPIHandMarker : Component
     {
         m_IsFingerDown = true;
         CancelInvoke(nameof(DisableHandAfter));
-        m_HandParent?.SetActive(true);
+        m_HandParent.SetActive(true);
     }
 
     public void OnFingerUp(GestureFinger finger)
@@ -36,10 +36,10 @@ public class CPIHandMarker : Component
 
     protected override void Update()
     {
-        if (!m_IsFingerDown || m_HandParent is null) return;
+        if (!m_IsFingerDown) return;
         // UI world space is screen pixels.
         if (EngineRuntime.Current.Input.FirstDown() is { } finger) m_HandParent.Transform.Position = new Vector3(finger.ScreenPosition, 0f);
     }
 
-    public void DisableHandAfter() => m_HandParent?.SetActive(false);
+    public void DisableHandAfter() => m_HandParent.SetActive(false);
 }

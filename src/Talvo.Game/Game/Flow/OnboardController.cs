@@ -7,7 +7,7 @@ using Talvo.Tech;
 /// </summary>
 public class OnboardController : Component, IManager
 {
-    public GameObject? m_TutText;
+    [RequiredReference] public GameObject m_TutText = null!;
     int m_CurrentLevelNumber;
     bool m_IsOnboardingActive;
     PlayerController? m_PlayerController;
@@ -35,14 +35,14 @@ public class OnboardController : Component, IManager
     {
         m_PlayerController?.ForceAim();
         m_IsOnboardingActive = true;
-        m_TutText?.SetActive(true);
+        m_TutText.SetActive(true);
     }
 
     /// <summary>The first level's tutorial text goes once an arrow is away.</summary>
     public void OnArrowShot()
     {
         if (m_CurrentLevelNumber != 1 || !m_IsOnboardingActive) return;
-        m_TutText?.SetActive(false);
+        m_TutText.SetActive(false);
         m_IsOnboardingActive = false;
     }
 }

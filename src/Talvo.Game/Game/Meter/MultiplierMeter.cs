@@ -30,8 +30,8 @@ public sealed class MultiplierMeter : Component
     public float m_ForwardTime = 1f, m_BackwardTime = 1f;
     public Ease m_ForwardEase = Ease.InOutSine, m_BackwardEase = Ease.InOutSine;
     public Zone[] zones = [];
-    public Label? m_CoinValue;
-    public Label? m_ActualCoinsValue;
+    [RequiredReference] public Label m_CoinValue = null!;
+    [RequiredReference] public Label m_ActualCoinsValue = null!;
     public CoinCollectEffect? m_CoinCollectEffect;
     public Button? m_MultiplierButton, m_NoThanksButton;
     public int activeZone;
@@ -53,7 +53,7 @@ public sealed class MultiplierMeter : Component
 
     protected override void OnEnable()
     {
-        if (m_ActualCoinsValue is not null) m_ActualCoinsValue.Text = coinsEarnedInLevel.ToString();
+        m_ActualCoinsValue.Text = coinsEarnedInLevel.ToString();
     }
 
     protected override void Start()
@@ -85,7 +85,7 @@ public sealed class MultiplierMeter : Component
     {
         for (int i = 0; i < zones.Length; i++)
             if (zones[i].text is { } label) label.Color = i == activeZone ? ActiveZoneColor : ZoneColor;
-        if (m_CoinValue is not null) m_CoinValue.Text = (zones[activeZone].multiplier * coinsEarnedInLevel).ToString();
+        m_CoinValue.Text = (zones[activeZone].multiplier * coinsEarnedInLevel).ToString();
     }
 
     public int GetActiveMultipier() => zones[activeZone].multiplier;

@@ -17,7 +17,7 @@ public class PlayerBody : Component, ITriggerHandler
         TurnJumpEnd = 5,
     }
 
-    public PlayerController? m_PlayerController;
+    [RequiredReference] public PlayerController m_PlayerController = null!;
     public Animator? m_Animator;
     bool m_HasReachedFinishLine;
 
@@ -25,7 +25,7 @@ public class PlayerBody : Component, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (m_HasReachedFinishLine || m_PlayerController is null) return;
+        if (m_HasReachedFinishLine) return;
         var go = other.GameObject;
         if (go.CompareTag(nameof(Bindings.Tags.ActionTrigger)))
         {
