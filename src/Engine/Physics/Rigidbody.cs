@@ -136,6 +136,13 @@ public sealed class Rigidbody : Component
         Body.Jitter.AddForce(in f);
     }
 
+    /// <summary>A torque in newton metres about the world axes, applied over the next step.</summary>
+    public void AddTorque(Vector3 torque)
+    {
+        if (Body is null || m_IsKinematic) return;
+        Body.Jitter.Torque += torque.ToJitter();
+    }
+
     /// <summary>An instant change of momentum, applied at the centre of mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {
