@@ -37,7 +37,7 @@ public class LayeringTests
     public void A_project_names_only_the_layers_below_it(string name)
     {
         var layer = s_Layers.Single(l => l.Assembly == name);
-        var project = XDocument.Load(Path.Combine(RepositoryRoot(), layer.Project));
+        var project = XDocument.Load(Path.Combine(Repository.Root, layer.Project));
         var named = project.Descendants("ProjectReference").Select(r => AssemblyOf(r.Attribute("Include")!.Value))
             .Concat(project.Descendants("PackageReference").Select(r => r.Attribute("Include")!.Value))
             .Where(s_Ours.Contains);
@@ -58,11 +58,4 @@ public class LayeringTests
         "Desktop" => "Talvo.Desktop",
         var other => other,
     };
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Talvo.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("Talvo.slnx not found above " + AppContext.BaseDirectory);
-    }
 }
