@@ -3,6 +3,8 @@ using Talvo.Autoplay;
 using Talvo.Content;
 using Talvo.Content.Levels;
 using Talvo.Desktop.Hosting;
+using Talvo.Desktop.Replays;
+using Talvo.Desktop.Reports;
 using Talvo.Desktop.Window;
 using Talvo.Engine;
 using Talvo.Tech;
@@ -25,7 +27,21 @@ public static class Program
             Console.WriteLine("scenes: " + string.Join(", ", GameSession.Scenes.Select(scene => scene.Name)));
             return 0;
         }
-        if (!GameSession.TryFindStartScene(GameSession.Scenes, options.Scene, out int startScene, out error)) return Refuse(error, BadCommandLine);
+        if (options.Report is { } reportFolder) return LevelReportCommand.Run(reportFolder, options.ReportOut);
+
+        ReplaySession? replay = null;
+        if (options.Replay is not null)
+        {
+            if (!ReplaySession.TryOpen(options, out replay, out error)) return Refuse(error, Failed);
+            options = replay!.Options;
+        }
+        try { return Play(options, replay); }
+        finally { replay?.Dispose(); }
+    }
+
+    static int Play(HostOptions options, ReplaySession? replay)
+    {
+        if (!GameSession.TryFindStartScene(GameSession.Scenes, options.Scene, out int startScene, out string error)) return Refuse(error, BadCommandLine);
         if (!options.Headless && DisplayCheck.MissingDisplay() is { } reason)
         {
             Console.Error.WriteLine(reason);
@@ -40,30 +56,46 @@ public static class Program
         }
 
         EngineRuntime runtime;
-        try { runtime = GameSession.Create(options, level); }
+        SessionRecorder? recorder = null;
+        var startUtc = replay?.Header.StartUtc ?? DateTime.UtcNow;
+        try
+        {
+            var header = replay is null ? GameSession.ReplayHeader(options, startUtc) : null;
+            runtime = GameSession.Create(options, level);
+            if (header is not null) recorder = SessionRecorder.Start(header, runtime.DataDirectory, options.Record);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string folder = Path.GetFullPath(options.DataDirectory ?? new EngineOptions().DataDirectory);
-            return Refuse($"cannot use the data folder {folder}: {e.Message}", Failed);
+            return Refuse(options.Record is null ? $"cannot use the data folder {folder}: {e.Message}" : $"cannot record into {folder} or {options.Record}: {e.Message}", Failed);
         }
+        Log.ErrorContext = $" (replay: {recorder?.SessionFile ?? replay!.File})";
 
-        var bot = options.Autoplay ? Autoplay(runtime, options.Levels) : null;
+        var bot = options.Autoplay && replay is null ? Autoplay(runtime, options.Levels) : null;
+        var tally = runtime.GetSystem<LevelTally>();
+        if (options.Autoplay || replay is not null) tally.LevelEnded += outcome => Console.WriteLine(outcome);
         var stats = options.Stats ? new FrameStats(options.Frames ?? FrameStats.DefaultCapacity) : null;
         try
         {
             runtime.Scenes.LoadSceneNow(startScene);
-            int code = options.Headless ? RunHeadless(runtime, options, stats, bot) : RunWindow(runtime, options, stats, bot);
+            GameSession.CountAdvertsInPlayTime(runtime, startUtc);
+            var feed = replay is null ? null : new ReplayFeed(replay.Frames);
+            int code = options.Headless ? RunHeadless(runtime, options, stats, bot, recorder, feed) : RunWindow(runtime, options, stats, bot, recorder, feed);
             if (bot is not null) Console.WriteLine(bot.Summary);
+            if (feed is not null) Console.WriteLine($"replay: {feed.Played} of {feed.Count} frames, {tally.Won} won, {tally.Lost} lost");
             if (stats is not null) Console.WriteLine(stats.Summary(withFrameRate: !options.Headless));
             return code;
         }
         catch (Exception e)
         {
+            recorder?.Flush();
             Log.Exception(e, "The game stopped");
             return Failed;
         }
         finally
         {
+            recorder?.Dispose();
+            Log.ErrorContext = null;
             Log.CloseFile();
         }
     }
@@ -72,13 +104,13 @@ public static class Program
     {
         var bot = runtime.GetSystem<AutoplayBot>();
         bot.LevelsToPlay = levels;
-        bot.LevelPlayed += outcome => Console.WriteLine(outcome);
         return bot;
     }
 
-    static int RunHeadless(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot)
+    static int RunHeadless(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
     {
-        var host = new HeadlessHost(runtime);
+        if (feed is not null) return ReplaySession.RunHeadless(runtime, feed, options.Frames, stats);
+        var host = new HeadlessHost(runtime) { Recorder = recorder };
         if (bot is not null) runtime.Input.Source = bot.Finger;
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;
@@ -89,9 +121,9 @@ public static class Program
 
     // Kept apart so the headless path never touches a type that loads raylib.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot)
+    static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
     {
-        using var host = new WindowHost(runtime, bot?.Finger);
+        using var host = new WindowHost(runtime, bot?.Finger) { Recorder = recorder, Replay = feed };
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;
         try { return host.Run(options.Frames, options.Screenshot, stats); }

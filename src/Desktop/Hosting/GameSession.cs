@@ -1,4 +1,5 @@
 using Talvo.Content;
+using Talvo.Desktop.Replays;
 using Talvo.Engine;
 using Talvo.Engine.Network;
 using Talvo.Showcase;
@@ -35,18 +36,40 @@ internal static class GameSession
 
     public static EngineRuntime Create(HostOptions options, HCLevelConfig? level = null)
     {
-        var defaults = new EngineOptions();
-        var engineOptions = new EngineOptions
-        {
-            DataDirectory = options.DataDirectory is null ? defaults.DataDirectory : Path.GetFullPath(options.DataDirectory),
-            Seed = options.Seed ?? defaults.Seed,
-        };
+        var engineOptions = EngineOptionsFor(options);
         var runtime = new EngineRuntime(engineOptions);
         if (options.Offline) runtime.GetSystem<ReachabilitySystem>().Reachability = NetworkReachability.NotReachable;
         Log.OpenFile(Path.Combine(runtime.DataDirectory, LogFileName));
         runtime.Scenes.SetBuildList(Scenes);
         if (level is not null) PlayOnEveryLoad(runtime.Scenes, level);
         return runtime;
+    }
+
+    static EngineOptions EngineOptionsFor(HostOptions options)
+    {
+        var defaults = new EngineOptions();
+        return new EngineOptions
+        {
+            DataDirectory = options.DataDirectory is null ? defaults.DataDirectory : Path.GetFullPath(options.DataDirectory),
+            Seed = options.Seed ?? defaults.Seed,
+        };
+    }
+
+    /// <summary>What a session's replay starts from; read before the runtime opens the data folder.</summary>
+    public static ReplayHeader ReplayHeader(HostOptions options, DateTime startUtc)
+    {
+        var engine = EngineOptionsFor(options);
+        return Replays.ReplayHeader.ForRun(options, engine.AssetsRoot, engine.DataDirectory, engine.Seed, engine.ScreenWidth, engine.ScreenHeight, startUtc);
+    }
+
+    /// <summary>
+    /// The advert pacing counts in the run's own real time from its start, so a replay, which runs
+    /// faster than the clock on the wall, meets the same adverts.
+    /// </summary>
+    public static void CountAdvertsInPlayTime(EngineRuntime runtime, DateTime startUtc)
+    {
+        if (EngineObject.FindObjectOfType<AdsManager>() is { } ads)
+            ads.UtcNow = () => startUtc.AddSeconds(runtime.Time.UnscaledTime);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Talvo.Desktop.Replays;
 using Talvo.Engine;
 using Talvo.Engine.Input;
 
@@ -19,6 +20,9 @@ internal sealed class HeadlessHost
     public EngineRuntime Runtime { get; }
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>Records each frame into the session's replay.</summary>
+    public SessionRecorder? Recorder { get; init; }
+
     /// <summary>Asks the loop to end after the current frame; safe from another thread (Ctrl+C).</summary>
     public void RequestStop() => m_StopRequested = true;
 
@@ -30,7 +34,8 @@ internal sealed class HeadlessHost
         {
             if (Runtime.IsQuitting || m_StopRequested) break;
             stats?.BeginStep();
-            Runtime.Step(FrameTime);
+            if (Recorder is { } recorder) recorder.Step(Runtime, FrameTime);
+            else Runtime.Step(FrameTime);
             stats?.EndStep();
         }
         Runtime.Quit();

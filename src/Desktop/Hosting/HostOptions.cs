@@ -27,5 +27,17 @@ public sealed record HostOptions
 
     /// <summary>With <see cref="Autoplay"/>: stop after this many level ends.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Draw the level report of this data folder's analytics instead of playing.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>With <see cref="Report"/>: the picture's file.</summary>
+    public string? ReportOut { get; init; }
+
+    /// <summary>Also write this session's replay to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this replay instead of a new session.</summary>
+    public string? Replay { get; init; }
     public bool Help { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -60,6 +60,23 @@ internal static class OptionsParser
                         return Fail($"--level reads a level configuration; give a file ending in .json, not '{value}'", out error);
                     options = options with { Level = value };
                     break;
+                case "--report":
+                    if (value!.Trim().Length == 0) return Fail("--report needs a data folder", out error);
+                    options = options with { Report = value };
+                    break;
+                case "--out":
+                    if (!value!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--out writes a PNG; give a file ending in .png, not '{value}'", out error);
+                    options = options with { ReportOut = value };
+                    break;
+                case "--record":
+                    if (value!.Trim().Length == 0) return Fail("--record needs a file", out error);
+                    options = options with { Record = value };
+                    break;
+                case "--replay":
+                    if (value!.Trim().Length == 0) return Fail("--replay needs a file", out error);
+                    options = options with { Replay = value };
+                    break;
                 case "--data-dir":
                     if (value!.Trim().Length == 0) return Fail("--data-dir needs a folder", out error);
                     options = options with { DataDirectory = value };
@@ -72,10 +89,21 @@ internal static class OptionsParser
             return Fail("--screenshot needs the window; drop --headless", out error);
         if (options.Levels is not null && !options.Autoplay)
             return Fail("--levels counts the bot's levels; add --autoplay", out error);
+        if (options.ReportOut is not null && options.Report is null)
+            return Fail("--out names the report's picture; add --report DATA_DIR", out error);
+        if (options.Report is not null && seen.Count > (options.ReportOut is null ? 1 : 2))
+            return Fail("--report draws a picture from a data folder and takes only --out", out error);
+        if (options.Replay is not null)
+            foreach (string recorded in ReplayFixes)
+                if (seen.Contains(recorded)) return Fail($"--replay plays the recorded run's options; drop {recorded}", out error);
         return true;
     }
 
-    static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir" or "--levels";
+    /// <summary>What a replay takes from its recording, so the command line cannot change it.</summary>
+    static readonly string[] ReplayFixes = { "--scene", "--level", "--seed", "--offline", "--autoplay", "--levels", "--record" };
+
+    static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir" or "--levels"
+        or "--report" or "--out" or "--record" or "--replay";
 
     static bool Fail(string message, out string error)
     {

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Talvo.Desktop.Audio;
 using Talvo.Desktop.Hosting;
 using Talvo.Desktop.Rendering;
+using Talvo.Desktop.Replays;
 using Talvo.Desktop.UI;
 using Talvo.Engine;
 using Talvo.Engine.Audio;
@@ -35,6 +36,12 @@ internal sealed class WindowHost : IDisposable
 
     public void RequestStop() => m_StopRequested = true;
 
+    /// <summary>Records each frame into the session's replay.</summary>
+    public SessionRecorder? Recorder { get; init; }
+
+    /// <summary>Plays these recorded frames instead of the window's clock, size, focus and input.</summary>
+    public ReplayFeed? Replay { get; init; }
+
     /// <returns>The process exit code.</returns>
     public int Run(int? frames, string? screenshot, FrameStats? stats)
     {
@@ -53,6 +60,7 @@ internal sealed class WindowHost : IDisposable
         OpenAudio();
 
         m_Runtime.Input.Source = m_Fingers ?? new WindowInput();
+        if (Replay is not null) Raylib.SetWindowSize(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
         m_Renderer = new SceneRenderer(m_Runtime);
         int targetFps = int.MinValue;
         bool? captured = null;
@@ -65,12 +73,24 @@ internal sealed class WindowHost : IDisposable
                 targetFps = m_Runtime.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
-            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            if (width != m_Runtime.Screen.Width || height != m_Runtime.Screen.Height) m_Runtime.Screen.Resize(width, height);
-            m_Runtime.ReportFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+            float deltaTime;
+            if (Replay is not null)
+            {
+                int wide = m_Runtime.Screen.Width, high = m_Runtime.Screen.Height;
+                if (!Replay.TryNext(m_Runtime, out deltaTime)) break;
+                if (wide != m_Runtime.Screen.Width || high != m_Runtime.Screen.Height) Raylib.SetWindowSize(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
+            }
+            else
+            {
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                if (width != m_Runtime.Screen.Width || height != m_Runtime.Screen.Height) m_Runtime.Screen.Resize(width, height);
+                m_Runtime.ReportFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+                deltaTime = Raylib.GetFrameTime();
+            }
 
             stats?.BeginStep();
-            m_Runtime.Step(Raylib.GetFrameTime());
+            if (Recorder is { } recorder) recorder.Step(m_Runtime, deltaTime);
+            else m_Runtime.Step(deltaTime);
             stats?.EndStep();
 
             bool last = frames is not null && frame == frames - 1;

@@ -19,6 +19,9 @@ public static class Log
 
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Added to every error line: the host names the replay that reproduces the run.</summary>
+    public static string? ErrorContext { get; set; }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -29,6 +32,7 @@ public static class Log
     {
         lock (s_Lock)
         {
+            if (level == LogLevel.Error && ErrorContext is { } context) message += context;
             var entry = new LogEntry(level, message);
             foreach (var capture in s_Captures) capture.Add(entry);
             string line = level switch

@@ -12,7 +12,8 @@ namespace Talvo.Autoplay;
 /// <summary>
 /// Plays the game through a scripted finger, as a player would: taps the track to set off, aims
 /// at each enemy with the crosshair and releases, and on the end screen taps NEXT or RETRY. Each
-/// level's end is reported; after <see cref="LevelsToPlay"/> of them the run quits.
+/// level's end is counted (the game's <see cref="LevelTally"/> reports it); after
+/// <see cref="LevelsToPlay"/> of them the run quits.
 /// </summary>
 public sealed class AutoplayBot : IFrameSystem
 {
@@ -28,9 +29,6 @@ public sealed class AutoplayBot : IFrameSystem
     PlayerController? m_Player;
     EventManager? m_Events;
     bool? m_EndedWith;
-    int m_Level;
-    int m_Arrows;
-    float m_StartedAt;
 
     readonly CrosshairAim m_Hand;
 
@@ -44,9 +42,6 @@ public sealed class AutoplayBot : IFrameSystem
 
     /// <summary>Level ends to play before the run quits; null plays on.</summary>
     public int? LevelsToPlay { get; set; }
-
-    /// <summary>Hears each level's end.</summary>
-    public event Action<LevelOutcome>? LevelPlayed;
 
     public int Won { get; private set; }
     public int Lost { get; private set; }
@@ -81,9 +76,6 @@ public sealed class AutoplayBot : IFrameSystem
         m_Enemies.AddRange(EngineObject.FindObjectsOfType<EnemyController>());
         Listen(TalvoSDK.Instance.GetManager<EventManager>());
         m_EndedWith = null;
-        m_Level = TalvoSDK.Instance.GetManager<GameLevelManager>()?.CurrentLevelNumber ?? 0;
-        m_Arrows = 0;
-        m_StartedAt = Time.UnscaledTime;
         // The press that sets the archer off is already an aim.
         Finger.Press(PressPoint(runtime));
         m_Phase = Phase.Playing;
@@ -98,16 +90,13 @@ public sealed class AutoplayBot : IFrameSystem
         }
         if (m_EndedWith is not { } success)
         {
-            if (m_Hand.Step(m_Player!, m_Enemies, PressPoint(runtime))) m_Arrows++;
+            m_Hand.Step(m_Player!, m_Enemies, PressPoint(runtime));
             return;
         }
 
         Finger.Release();
-        int killed = 0;
-        foreach (var enemy in m_Enemies) if (!enemy.Alive() || !enemy.IsEnemyAlive) killed++;
         if (success) Won++;
         else Lost++;
-        LevelPlayed?.Invoke(new LevelOutcome(m_Level, success, killed, m_Enemies.Count, m_Arrows, Time.UnscaledTime - m_StartedAt));
         if (LevelsToPlay is { } levels && Won + Lost >= levels) runtime.Quit();
         else Wait(Phase.Ended);
     }

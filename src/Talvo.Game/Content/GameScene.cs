@@ -42,6 +42,7 @@ public static class GameScene
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
         gameManager.RefreshManagersList();
+        EngineRuntime.Current.GetSystem<LevelTally>();
     }
 
     static void World()

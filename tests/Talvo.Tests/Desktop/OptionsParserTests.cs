@@ -14,6 +14,9 @@ public class OptionsParserTests
         { ["--level", "levels/Mine.JSON"], new HostOptions { Level = "levels/Mine.JSON" } },
         { ["--autoplay"], new HostOptions { Autoplay = true } },
         { ["--levels", "3", "--autoplay", "--headless"], new HostOptions { Levels = 3, Autoplay = true, Headless = true } },
+        { ["--report", "D", "--out", "r.png"], new HostOptions { Report = "D", ReportOut = "r.png" } },
+        { ["--autoplay", "--record", "run.jsonl"], new HostOptions { Autoplay = true, Record = "run.jsonl" } },
+        { ["--replay", "run.jsonl", "--headless", "--data-dir", "R"], new HostOptions { Replay = "run.jsonl", Headless = true, DataDirectory = "R" } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -41,6 +44,11 @@ public class OptionsParserTests
     [InlineData(new[] { "--autoplay", "--levels", "two" }, "not 'two'")]
     [InlineData(new[] { "--autoplay", "--levels" }, "--levels needs a value")]
     [InlineData(new[] { "--levels", "2" }, "--levels counts the bot's levels; add --autoplay")]
+    [InlineData(new[] { "--out", "r.png" }, "--out names the report's picture; add --report DATA_DIR")]
+    [InlineData(new[] { "--report", "D", "--out", "r.svg" }, "--out writes a PNG")]
+    [InlineData(new[] { "--report", "D", "--headless" }, "--report draws a picture from a data folder and takes only --out")]
+    [InlineData(new[] { "--replay", "run.jsonl", "--seed", "4" }, "--replay plays the recorded run's options; drop --seed")]
+    [InlineData(new[] { "--replay", "run.jsonl", "--level", "L.json" }, "drop --level")]
     public void Refuses_bad_command_lines_with_one_line_that_names_the_fault(string[] args, string fragment)
     {
         Assert.False(OptionsParser.TryParse(args, out _, out string error));

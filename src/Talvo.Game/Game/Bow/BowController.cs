@@ -90,6 +90,7 @@ public class BowController : Component
     public void SetupArrowShoot()
     {
         m_ArrowShootAtPoint = PointUnderCrosshair(m_ArrowHitLayerMask, ShootRise);
+        EngineRuntime.Current.FindSystem<LevelTally>()?.CountArrow();
         StartCoroutine(ShootRoutine());
     }
 

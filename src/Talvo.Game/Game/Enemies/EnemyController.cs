@@ -211,10 +211,14 @@ public partial class EnemyController : Component
         }
     }
 
+    /// <summary>The arrow that killed this enemy went through its head.</summary>
+    public bool DiedByHeadshot { get; private set; }
+
     /// <summary>Through <see cref="EnemyLimb.OnArrowHit"/>; the arrow has checked <see cref="IsEnemyAlive"/>.</summary>
     public void OnHitByArrow(bool isHeadShot)
     {
         IsEnemyAlive = false;
+        DiedByHeadshot = isHeadShot;
         ChangeLayerOfLimbs();
         MakePuppetRagdoll();
         ChangeFacialExpressions(FaceExpressions.SCARED);
