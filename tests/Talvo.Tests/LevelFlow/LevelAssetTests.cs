@@ -88,7 +88,9 @@ public class LevelAssetTests : FrameworkTest
         var list = LoadList(assets);
         LoadScenes(_ => new GameObject("GameManager").AddComponent<GameManager>());
 
-        var root = ((HCLevelConfig)list.Levels[0])._BuildLevel(LevelAssets.LoadGameConfig(Runtime.Assets, LevelAssets.GameConfigFile, LevelContent.Templates));
+        var config = LevelAssets.LoadGameConfig(Runtime.Assets, LevelAssets.GameConfigFile, LevelContent.Templates);
+        config.Init();
+        var root = ((HCLevelConfig)list.Levels[0])._BuildLevel(config);
 
         Assert.Equal(2, root.ChildCount);
         Assert.NotNull(root.GetChild(1).FindDeep("Finish"));

@@ -33,7 +33,7 @@ internal static class TrackLooks
         => EngineRuntime.Current.Assets.TryLoad<Material>("Materials/World/" + label + ".json") ?? new Material(label, Color.Gray);
 
     /// <summary>Lays road slabs under the spline between two fractions, with a curb on each side.</summary>
-    public static void RoadAlong(Spline spline, Transform piece, double from = 0, double to = 1, bool filled = false)
+    public static void RoadAlong(Spline spline, Transform piece, double from = 0, double to = 1, bool filled = false, float width = RoadWidth)
     {
         float length = spline.CalculateLength(from, to);
         int segments = Math.Max(1, (int)MathF.Ceiling(length / SegmentLength));
@@ -45,15 +45,15 @@ internal static class TrackLooks
             var rotation = Rotation.LookRotation(along, Vector3.UnitY);
             var down = Vector3.Transform(new Vector3(0f, -RoadThickness / 2f, 0f), rotation);
             // A little overlap hides the seams on the bends.
-            Box(Road, piece, (a + b) / 2f + down, rotation, new Vector3(RoadWidth, RoadThickness, along.Length() + 0.15f), "Road");
+            Box(Road, piece, (a + b) / 2f + down, rotation, new Vector3(width, RoadThickness, along.Length() + 0.15f), "Road");
             // A raised stretch stands on a solid bank down to the ground.
             float low = MathF.Min(a.Y, b.Y) - RoadThickness;
             if (filled && low > GroundLevel)
                 Box(Bank, piece, new Vector3((a.X + b.X) / 2f, (low + GroundLevel) / 2f, (a.Z + b.Z) / 2f), Rotation.LookRotation(new Vector3(along.X, 0f, along.Z)),
-                    new Vector3(RoadWidth + 0.6f, low - GroundLevel, new Vector2(along.X, along.Z).Length() + 0.15f), "Bank");
+                    new Vector3(width + 0.6f, low - GroundLevel, new Vector2(along.X, along.Z).Length() + 0.15f), "Bank");
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var offset = Vector3.Transform(new Vector3(side * (RoadWidth / 2f + 0.15f), 0.1f, 0f), rotation);
+                var offset = Vector3.Transform(new Vector3(side * (width / 2f + 0.15f), 0.1f, 0f), rotation);
                 Box(Curb, piece, (a + b) / 2f + down + offset, rotation, new Vector3(0.3f, RoadThickness + 0.2f, along.Length() + 0.15f), "Curb");
             }
         }

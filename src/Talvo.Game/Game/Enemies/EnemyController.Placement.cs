@@ -23,5 +23,10 @@ public partial class EnemyController : IPlacedOnPath
                 if (entry.OverrideAttackDistance) m_PlayerKillDistance = entry.EnemyAttackDistance;
                 break;
         }
+        if (entry.Source is { } spec)
+        {
+            m_CanEnemyAttack = spec.CanAttack;
+            if (spec.WarnDistance is { } warn) m_ExclamationMarkDistance = warn;
+        }
     }
 }

@@ -29,10 +29,12 @@ public static class LevelAssets
         }
     }
 
-    public static HCLevelConfig LoadLevel(AssetStore assets, string path, TemplateLibrary templates)
+    /// <summary>Reads a level and resolves its pieces; <paramref name="check"/>, when given, refuses what the level means by throwing an <see cref="AssetException"/>.</summary>
+    public static HCLevelConfig LoadLevel(AssetStore assets, string path, TemplateLibrary templates, Action<HCLevelConfig>? check = null)
     {
         var level = assets.Load<HCLevelConfig>(path);
         level.AssetPath = path;
+        check?.Invoke(level);
         for (int i = 0; i < level.LevelObjectConfigurations.Count; i++)
         {
             var configuration = level.LevelObjectConfigurations[i];
@@ -42,7 +44,7 @@ public static class LevelAssets
     }
 
     /// <summary>The listed levels in order; a level that cannot be read plays <paramref name="fallback"/> instead.</summary>
-    public static LevelListSO LoadLevelList(AssetStore assets, string path, TemplateLibrary templates, Func<HCLevelConfig> fallback)
+    public static LevelListSO LoadLevelList(AssetStore assets, string path, TemplateLibrary templates, Func<HCLevelConfig> fallback, Action<HCLevelConfig>? check = null)
     {
         LevelListSO list;
         try { list = assets.Load<LevelListSO>(path); }
@@ -55,7 +57,7 @@ public static class LevelAssets
         list.Levels = new List<ILevelConfig>(list.LevelFiles.Count);
         for (int i = 0; i < list.LevelFiles.Count; i++)
         {
-            try { list.Levels.Add(LoadLevel(assets, list.LevelFiles[i], templates)); }
+            try { list.Levels.Add(LoadLevel(assets, list.LevelFiles[i], templates, check)); }
             catch (AssetException e)
             {
                 Log.Error($"{e.Message}; level {i + 1} of {path} plays the fallback level instead");

@@ -46,6 +46,39 @@ public class HCLevelObject : ILevelObject
         public float EnemyAttackDistance;
         public Spline[] EnemyFollowSplines = Array.Empty<Spline>();
         public int FollowSplineNumber;
+        /// <summary>Stands at <see cref="PositionOffset"/> turned by <see cref="RotationOffset"/> in the piece's frame, not on the path.</summary>
+        public bool InPieceFrame;
+        /// <summary>The designer's record this entry was made from, for what the game sets up beyond the fields above.</summary>
+        public PieceObject? Source;
+    }
+
+    /// <summary>Adds a designer's object to the ones this piece places when it is built.</summary>
+    public void Add(PieceObject spec)
+    {
+        var entry = new OnPathObjects
+        {
+            ObjectKey = spec.Kind,
+            PositionOnSpline = spec.At ?? 0,
+            InPieceFrame = spec.At is null,
+            PositionOffset = spec.Offset,
+            RotationOffset = Rotation.Euler(0f, spec.Facing, 0f),
+            PlayerAnimOnAimType = spec.Pose,
+            ScaleOffset = spec.Size,
+            CanEnemyWalk = spec.Walks,
+            OverrideAttackDistance = spec.AttackDistance is not null,
+            EnemyAttackDistance = spec.AttackDistance ?? 0f,
+            Source = spec,
+        };
+        if (spec.RunPath is { Count: > 0 } run)
+        {
+            var path = new GameObject("Run path", Transform).AddComponent<Spline>();
+            path.Type = SplineType.BSpline;
+            var points = new SplinePoint[run.Count];
+            for (int i = 0; i < points.Length; i++) points[i] = new SplinePoint(run[i]);
+            path.SetPoints(points, SplineSpace.Local);
+            entry.EnemyFollowSplines = [path];
+        }
+        m_OnPathObjects.Add(entry);
     }
 
     /// <summary>Places the piece's objects; templates come from <paramref name="gameConfig"/>.</summary>
@@ -65,6 +98,12 @@ public class HCLevelObject : ILevelObject
         foreach (var entry in m_OnPathObjects)
         {
             if (Instantiate(gameConfig, entry.ObjectKey) is not { } placed) continue;
+            if (entry.InPieceFrame)
+            {
+                placed.Transform.SetLocalPositionAndRotation(entry.PositionOffset, entry.RotationOffset);
+                SetUp(placed, entry);
+                continue;
+            }
             // The sample is taken in the piece's own frame, so objects stay put when the piece is moved on.
             var sample = m_Spline.Evaluate(entry.PositionOnSpline);
             var localPosition = Transform.InverseTransformPoint(sample.Position);

@@ -36,6 +36,9 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         [JsonConverter(typeof(Vector3ArrayConverter))] public Vector3 Rotation;
 
         [JsonConverter(typeof(Vector3ArrayConverter))] public Vector3 Scale = Vector3.One;
+
+        /// <summary>Objects this level adds to the piece, in the piece's frame; other levels using the piece do not get them.</summary>
+        public List<PieceObject> Objects = new();
     }
 
     public override Transform BuildLevel(IGameController gameController) => _BuildLevel(gameController.GameConfig());
@@ -43,8 +46,10 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
     /// <summary>Replaces the scene's "Level" root with a fresh one built from this configuration.</summary>
     public virtual Transform _BuildLevel(GameConfig gameConfig)
     {
-        if (GameObject.Find(RootName) is { } previous) EngineObject.DestroyImmediate(previous);
+        var built = EngineRuntime.Current.GetSystem<BuiltLevel>();
+        if (built.Root.Alive()) EngineObject.DestroyImmediate(built.Root!);
         var root = new GameObject(RootName).Transform;
+        built.Root = root.GameObject;
         if (gameConfig.NeedSplinesInLevelGeneration) _BuildSplineBasedLevel(gameConfig, root);
         else _BuildDefaultLevel(gameConfig, root);
         return root;
@@ -61,6 +66,7 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         foreach (var configuration in LevelObjectConfigurations)
         {
             if (InstantiatePiece(configuration, levelParent) is not { } piece) continue;
+            foreach (var added in configuration.Objects) piece.Add(added);
             piece.Build(gameConfig);
             var transform = piece.Transform;
             if (previousEnd is { } end)
@@ -110,6 +116,7 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
             transform.Position = configuration.Position;
             transform.Rotation = Rotation.Euler(configuration.Rotation);
             transform.LocalScale = configuration.Scale;
+            foreach (var added in configuration.Objects) piece.Add(added);
             piece.Build(gameConfig);
         }
     }
@@ -130,10 +137,20 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
 
     public (string Field, string Reason)? Validate()
     {
+        if (LevelObjectConfigurations is null) return ("LevelObjectConfigurations", "is null; list the level's pieces");
         if (LevelObjectConfigurations.Count == 0) return ("LevelObjectConfigurations", "a level needs at least one piece");
         for (int i = 0; i < LevelObjectConfigurations.Count; i++)
-            if (string.IsNullOrWhiteSpace(LevelObjectConfigurations[i].LevelObjectName))
-                return ($"LevelObjectConfigurations[{i}].LevelObject", "no piece template is named");
+        {
+            string field = $"LevelObjectConfigurations[{i}]";
+            if (LevelObjectConfigurations[i] is not { } configuration) return (field, "is null; give a piece");
+            if (string.IsNullOrWhiteSpace(configuration.LevelObjectName)) return (field + ".LevelObject", "no piece template is named");
+            if (configuration.Objects is null) return (field + ".Objects", "is null; leave it out or give a list");
+            for (int j = 0; j < configuration.Objects.Count; j++)
+            {
+                if (configuration.Objects[j] is null) return ($"{field}.Objects[{j}]", "is null; give an object");
+                if (string.IsNullOrWhiteSpace(configuration.Objects[j].Kind)) return ($"{field}.Objects[{j}].Kind", "no kind is named");
+            }
+        }
         return null;
     }
 }

@@ -15,7 +15,10 @@ public sealed class Vector3ArrayConverter : JsonConverter<Vector3>
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.Number || count == 3) throw new JsonException("expected [x, y, z], three numbers");
-            values[count++] = reader.GetSingle();
+            double value = reader.GetDouble();
+            // A number past float's range would read as infinity and reach the physics.
+            if (!double.IsFinite(value) || Math.Abs(value) > float.MaxValue) throw new JsonException($"{value:R} is not a number a position can hold");
+            values[count++] = (float)value;
         }
         if (count != 3) throw new JsonException($"expected [x, y, z], three numbers; got {count}");
         return new Vector3(values[0], values[1], values[2]);
