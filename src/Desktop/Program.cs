@@ -3,6 +3,7 @@ using Talvo.Autoplay;
 using Talvo.Content;
 using Talvo.Content.Levels;
 using Talvo.Desktop.Hosting;
+using Talvo.Desktop.Progress;
 using Talvo.Desktop.Replays;
 using Talvo.Desktop.Reports;
 using Talvo.Desktop.Window;
@@ -73,14 +74,30 @@ public static class Program
 
         var bot = options.Autoplay && replay is null ? Autoplay(runtime, options.Levels) : null;
         var tally = runtime.GetSystem<LevelTally>();
-        if (options.Autoplay || replay is not null) tally.LevelEnded += outcome => Console.WriteLine(outcome);
         var stats = options.Stats ? new FrameStats(options.Frames ?? FrameStats.DefaultCapacity) : null;
         try
         {
             runtime.Scenes.LoadSceneNow(startScene);
             GameSession.CountAdvertsInPlayTime(runtime, startUtc);
             var feed = replay is null ? null : new ReplayFeed(replay.Frames);
-            int code = options.Headless ? RunHeadless(runtime, options, stats, bot, recorder, feed) : RunWindow(runtime, options, stats, bot, recorder, feed);
+            int Play(IWorkProgress? progress)
+            {
+                if (options.Autoplay || replay is not null)
+                    tally.LevelEnded += outcome =>
+                    {
+                        if (progress is null) Console.WriteLine(outcome);
+                        else
+                        {
+                            progress.Line(outcome.ToString());
+                            progress.Advance();
+                        }
+                    };
+                return options.Headless ? RunHeadless(runtime, options, stats, bot, recorder, feed) : RunWindow(runtime, options, stats, bot, recorder, feed);
+            }
+            // Many levels of the bot take a while: show how far it is.
+            int code = bot is not null && options.Levels is > 1 and var levels
+                ? WorkProgress.Run("autoplay", "levels", levels, Play)
+                : Play(null);
             if (bot is not null) Console.WriteLine(bot.Summary);
             if (feed is not null) Console.WriteLine($"replay: {feed.Played} of {feed.Count} frames, {tally.Won} won, {tally.Lost} lost");
             if (stats is not null) Console.WriteLine(stats.Summary(withFrameRate: !options.Headless));

@@ -40,6 +40,24 @@ public sealed class ReplayTests : IDisposable
         Assert.Empty(LevelLines(refused.Output));
     }
 
+    [XvfbFact]
+    public void A_window_session_of_the_bot_replays_headless_to_the_same_level_lines()
+    {
+        // One short stretch with two enemies: the window's own clock steps it, so every time step differs from the headless 1/60 s.
+        string level = Path.Combine(Folder("levels"), "Short.json");
+        File.WriteAllText(level, """{ "LevelObjectConfigurations": [ { "LevelObject": "Track.Start" }, { "LevelObject": "Track.Straight" }, { "LevelObject": "Track.Finish" } ] }""");
+        string record = Path.Combine(m_Root, "window.jsonl");
+
+        var window = GamePlayer.Run(["--autoplay", "--levels", "1", "--level", level, "--record", record, "--data-dir", Folder("data")], underXvfb: true);
+        Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Errors}");
+        string[] lines = LevelLines(window.Output);
+        Assert.Matches(@"^level 1: (success|failure), \d/2 enemies, \d+ arrows, \d+\.\d s$", Assert.Single(lines));
+
+        var replayed = Run(["--headless", "--replay", record]);
+        Assert.Equal(0, replayed.Code);
+        Assert.Equal(lines, LevelLines(replayed.Output));
+    }
+
     [Fact]
     public void A_replay_of_another_build_or_a_damaged_one_is_refused_in_one_line()
     {
