@@ -52,6 +52,8 @@ internal static class GameSession
         {
             DataDirectory = options.DataDirectory is null ? defaults.DataDirectory : Path.GetFullPath(options.DataDirectory),
             Seed = options.Seed ?? defaults.Seed,
+            ScreenWidth = options.WindowWidth ?? defaults.ScreenWidth,
+            ScreenHeight = options.WindowHeight ?? defaults.ScreenHeight,
         };
     }
 

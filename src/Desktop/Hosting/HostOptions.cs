@@ -40,4 +40,8 @@ public sealed record HostOptions
     /// <summary>Play this replay instead of a new session.</summary>
     public string? Replay { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>The window's (or the headless screen's) size in pixels; null keeps the portrait default.</summary>
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
 }

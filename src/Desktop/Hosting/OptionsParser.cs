@@ -6,7 +6,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]] [--window WxH]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -81,6 +81,11 @@ internal static class OptionsParser
                     if (value!.Trim().Length == 0) return Fail("--data-dir needs a folder", out error);
                     options = options with { DataDirectory = value };
                     break;
+                case "--window":
+                    if (!TryParseSize(value!, out int width, out int height))
+                        return Fail($"--window wants a size like 1280x720, each side from 200 to 4000 pixels, not '{value}'", out error);
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
                 default:
                     return Fail($"unknown option '{name}'", out error);
             }
@@ -103,7 +108,17 @@ internal static class OptionsParser
     static readonly string[] ReplayFixes = { "--scene", "--level", "--seed", "--offline", "--autoplay", "--levels", "--record" };
 
     static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir" or "--levels"
-        or "--report" or "--out" or "--record" or "--replay";
+        or "--report" or "--out" or "--record" or "--replay" or "--window";
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 200 and <= 4000 && height is >= 200 and <= 4000;
+    }
 
     static bool Fail(string message, out string error)
     {

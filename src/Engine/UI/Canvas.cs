@@ -17,6 +17,13 @@ public sealed class Canvas : Component
     /// <summary>0 scales by the width, 1 by the height, in between a blend of both.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Scales so the whole reference fits the screen (the smaller of the two ratios) instead of by
+    /// <see cref="MatchWidthOrHeight"/>: a portrait layout stays whole in a landscape window, with
+    /// room to spare at the sides.
+    /// </summary>
+    public bool FitWhole { get; set; }
+
     public int SortOrder { get; set; }
 
     /// <summary>Screen pixels per UI unit, as of the last layout.</summary>
@@ -67,7 +74,9 @@ public sealed class Canvas : Component
     {
         var screen = EngineRuntime.Current.Screen;
         var pixels = new Vector2(screen.Width, screen.Height);
-        ScaleFactor = ScaleFor(pixels, ReferenceResolution, MatchWidthOrHeight);
+        ScaleFactor = FitWhole && ReferenceResolution.X > 0f && ReferenceResolution.Y > 0f
+            ? MathF.Min(pixels.X / ReferenceResolution.X, pixels.Y / ReferenceResolution.Y)
+            : ScaleFor(pixels, ReferenceResolution, MatchWidthOrHeight);
         Size = pixels / ScaleFactor;
         var rect = RectTransform;
         var t = Transform;

@@ -82,6 +82,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         {
             list.ReferenceResolution = own.ReferenceResolution;
             list.MatchWidthOrHeight = own.MatchWidthOrHeight;
+            list.FitWhole = own.FitWhole;
             list.Layout();
         }
         m_List = list;

@@ -35,12 +35,14 @@ public static class GameScene
         AimOverlay.Build(player);
         gameManager.GetPlayerController = player;
         new GameObject(nameof(LevelManager), registry.Transform).AddComponent<LevelManager>();
+        new GameObject(nameof(LevelEarnings), registry.Transform).AddComponent<LevelEarnings>();
         new GameObject(nameof(OnboardController), registry.Transform).AddComponent<OnboardController>().m_TutText = Tutorial();
         var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
         CameraRig.Build(controls, player.PlayerAnimator?.Transform, Sky);
         player.m_CameraControls = controls;
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
+        new GameObject(nameof(UpgradeEffects)).AddComponent<UpgradeEffects>();
         gameManager.RefreshManagersList();
         EngineRuntime.Current.GetSystem<LevelTally>();
     }
@@ -71,7 +73,7 @@ public static class GameScene
 
     static GameObject Tutorial()
     {
-        var canvas = UIFactory.Canvas("TutorialCanvas", GameCanvas.SortOrder - 1);
+        var canvas = ScreenStyle.Canvas("TutorialCanvas", GameCanvas.SortOrder - 1);
         var node = UIFactory.Node(canvas.Transform, "TutText").Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 90f), new Vector2(0.5f));
         node.GameObject.AddComponent<Talvo.Content.UI.Pulse>().Amount = 1.05f;
         ScreenStyle.Title(node.Transform, "Text", TutorialText, 56f, ScreenStyle.White, ScreenStyle.Night.WithAlpha(0.45f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 90f));

@@ -45,7 +45,8 @@ public static class SplashScene
         AddManager<EventManager>(sdk).GameObject.AddComponent<EventDelegateManager>();
         GameCanvas.Build(AddManager<UIManager>(sdk), OpeningScreens());
         LoadingScreen.Build(AddManager<ScreenManager>(sdk));
-        AddManager<CurrencyManager>(sdk);
+        // The coins fly into the counter of the start and end screens.
+        AddManager<CurrencyManager>(sdk).m_CoinsUI = sdk.GetComponentInChildren<CurrencyPanelUI>(includeInactive: true);
         var levels = AddManager<GameLevelManager>(sdk);
         LevelContent.Configure(levels, assets);
         AddManager<UpgradeManager>(sdk).m_UpgradeData = assets.TryLoad<UpgradeData>(UpgradeData.AssetFile) ?? new UpgradeData();
@@ -82,7 +83,8 @@ public static class SplashScene
     {
         var upgrades = AddManager<UpgradeSystemManager>(sdk);
         upgrades.m_GameLevelManager = levels;
-        UpgradeRow.Configure(upgrades, assets, visible: false, new System.Numerics.Vector2(0f, 520f));
+        UpgradeRow.Configure(upgrades, assets, visible: false, new System.Numerics.Vector2(0f, 1545f));
+        upgrades.GameObject.AddComponent<UpgradeLevels>().Upgrades = upgrades;
     }
 
     static void AddPaletteManager(TalvoSDK sdk, AssetStore assets)

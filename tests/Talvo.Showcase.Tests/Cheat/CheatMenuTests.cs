@@ -81,7 +81,7 @@ public class CheatMenuTests
     }
 
     [Fact]
-    public void The_level_controller_keeps_to_the_saved_level_whatever_the_menu_recorded()
+    public void The_level_controller_plays_the_level_the_menu_recorded_and_the_saved_one_once_it_is_reset_or_gone()
     {
         string dataDir;
         using (var menu = new PlaySession(UpgradesDemoScene.Name))
@@ -94,7 +94,17 @@ public class CheatMenuTests
             using var levels = new PlaySession(LevelsDemoScene.Name, dataDir: dataDir);
             levels.Step();
             Assert.Equal("Level03", levels.Runtime.Preferences.GetString(Constants.KEY_OVERRIDE_LEVEL_STRING));
+            var controller = TalvoSDK.Instance.GetManager<GameLevelManager>()!;
+            Assert.Equal("Level03", controller.CurrentLevelConfig!.Name);
+            Assert.Equal(1, controller.CurrentLevelNumber);
+        }
+        using (var gone = new PlaySession(LevelsDemoScene.Name, dataDir: dataDir))
+        {
+            gone.Runtime.Preferences.SetString(Constants.KEY_OVERRIDE_LEVEL_STRING, "Level99");
+            using var log = Log.Capture();
+            gone.Runtime.Scenes.LoadSceneNow(LevelsDemoScene.Name);
             Assert.Equal("Level01", TalvoSDK.Instance.GetManager<GameLevelManager>()!.CurrentLevelConfig!.Name);
+            Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Level99 names no level"));
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class HeadlessHostTests : IDisposable
         var levels = lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(2, levels.Length);
         foreach (var line in levels)
-            Assert.Matches(@"^level [1-9]\d*: (success|failure), \d+/[1-9]\d* enemies, \d+ arrows, \d+\.\d s$", line);
+            Assert.Matches(@"^level [1-9]\d*: (success, \d+/[1-9]\d* enemies, \d+ arrows, \d+\.\d s, [1-9]\d* coins|failure, \d+/[1-9]\d* enemies, \d+ arrows, \d+\.\d s, 0 coins)$", line);
         int won = levels.Count(l => l.Contains(": success,"));
         Assert.Equal($"autoplay: {won} won, {2 - won} lost", lines.Last(l => l.Length > 0));
         Assert.True(EngineRuntime.Current.IsQuitting);

@@ -85,11 +85,17 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_play_button_does_not_start_the_game_but_the_next_tap_outside_the_ui_does()
+    public void Play_sets_the_archer_running_at_full_speed_with_no_aim_left_waiting_and_shows_the_tutorial()
     {
+        var player = m_Play.Get<PlayerController>();
         TapButton("PlayButton");
-        Assert.Equal(0, m_GameStarts);
-        Assert.False(m_Play.Get<LevelManager>().IsPlaying);
+        Assert.Equal(1, m_GameStarts);
+        Assert.True(m_Play.Get<LevelManager>().IsPlaying);
+        Assert.Equal(Screen.GameScreen, UI.CurrentScreenType);
+        m_Play.StepSeconds(0.5f);
+        Assert.NotEqual(typeof(PlayerAiming), player.CurrentState);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(m_Play.Find("TutText").ActiveSelf);
 
         m_Play.Tap(m_Middle);
         Assert.Equal(1, m_GameStarts);

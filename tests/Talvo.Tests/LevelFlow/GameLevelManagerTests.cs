@@ -185,13 +185,41 @@ public class GameLevelManagerTests : FrameworkTest
     }
 
     [Fact]
+    public void A_won_level_keeps_the_coins_it_earned_until_the_next_load_and_a_lost_one_earns_none()
+    {
+        Run();
+        LoadGame();
+        Assert.Equal(0, m_Levels.CurrencyCollectedInLevel);
+        m_Levels.CompleteLevel(true, 85);
+        Assert.Equal(85, m_Levels.CurrencyCollectedInLevel);
+        LoadGame();
+        Assert.Equal(0, m_Levels.CurrencyCollectedInLevel);
+        m_Levels.CompleteLevel(false, 40);
+        Assert.Equal(0, m_Levels.CurrencyCollectedInLevel);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_saved_level_number_below_one_plays_level_one_with_a_warning(int saved)
+    {
+        Run();
+        TalvoSDK.Instance.GetManager<DBManager>()!.SetPayload(GameLevelManager.DB_KEY, new GameLevelManager.Payload { CurrentLevelNumber = saved });
+        using var log = Log.Capture();
+        Assert.Equal(1, LoadGame());
+        Assert.Equal(1, m_Levels.CurrentLevelNumber);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains($"saved level number {saved} is below 1"));
+        m_Levels.CompleteLevel(true, 0);
+        Assert.Equal(2, m_Levels.CurrentLevelNumber);
+    }
+
+    [Fact]
     public void The_fixed_members_read_as_the_game_expects()
     {
         Run();
         m_Levels.CurrentLevelNumber = 9;
-        m_Levels.CurrencyCollectedInLevel = 5;
 
-        Assert.Equal((1, 100), (m_Levels.CurrentLevelNumber, m_Levels.CurrencyCollectedInLevel));
+        Assert.Equal(1, m_Levels.CurrentLevelNumber);
         Assert.Same(m_Levels.m_GameConfig, ((IGameController)m_Levels).GameConfig());
         Assert.Equal("GameLevelManager_DB_Key", m_Levels.DBKey());
     }

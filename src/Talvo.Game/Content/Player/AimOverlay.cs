@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Content.UI;
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
@@ -15,7 +16,7 @@ public static class AimOverlay
 
     public static void Build(PlayerController player, int sortOrder = 5)
     {
-        var canvas = UIFactory.Canvas("Aim Overlay", sortOrder);
+        var canvas = ScreenStyle.Canvas("Aim Overlay", sortOrder);
 
         // The darkened edge is the renderer's full-screen pass; this object only drives its strength.
         var vignette = new GameObject("Focus Vignette", canvas.Transform);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Content.UI;
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
@@ -28,7 +29,7 @@ public static class NoNetworkPopup
     /// <summary>Builds the popup under the manager's object, hidden, and hands the manager its parts.</summary>
     public static void Attach(NetworkManager manager, float checkInterval)
     {
-        var canvas = UIFactory.Canvas("NoNetworkPopup", SortOrder, manager.Transform);
+        var canvas = ScreenStyle.Canvas("NoNetworkPopup", SortOrder, manager.Transform);
         var root = canvas.Transform;
         UIFactory.Image(root, "Dim", Dim).RectTransform.Stretch();
 

@@ -24,7 +24,7 @@ public static class LeaderBoardScene
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.ClearColor = Sky;
 
-        var canvas = UIFactory.Canvas("LeaderBoardCanvas", 10);
+        var canvas = ScreenStyle.Canvas("LeaderBoardCanvas", 10);
         var root = canvas.Transform;
         ScreenStyle.Title(root, "Title", "LEADERBOARD", 88f, ScreenStyle.White, ScreenStyle.Night, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1000f, 120f));
         var subtitle = UIFactory.Label(root, "Subtitle", "Win stars to climb the ranks", 38f, ScreenStyle.White.WithAlpha(0.7f));

@@ -92,7 +92,7 @@ public static class ShopScene
 
     static void Screen(InventoryBuilder builder)
     {
-        var canvas = UIFactory.Canvas("ShopCanvas", 10);
+        var canvas = ScreenStyle.Canvas("ShopCanvas", 10);
         var root = canvas.Transform;
 
         ScreenStyle.Title(root, "Title", "SHOP", 96f, ScreenStyle.White, ScreenStyle.Night, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(600f, 120f));

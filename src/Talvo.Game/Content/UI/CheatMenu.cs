@@ -16,7 +16,7 @@ public static class CheatMenu
     {
         var holder = parent is null ? new GameObject("CheatMenuSystem") : new GameObject("CheatMenuSystem", parent);
         var system = holder.AddComponent<CheatMenuSystem>();
-        var canvas = UIFactory.Canvas("Cheat Canvas", SortOrder, system.Transform);
+        var canvas = ScreenStyle.Canvas("Cheat Canvas", SortOrder, system.Transform);
         var root = canvas.Transform;
         ScreenStyle.Backdrop(root, ScreenStyle.Night.WithAlpha(0.82f));
         var panel = ScreenStyle.Panel(root, "Panel", ScreenStyle.White, new Vector2(0.5f), Vector2.Zero, new Vector2(920f, 1240f)).Transform;

@@ -15,7 +15,7 @@ public static class GameCanvas
     public static void Build(UIManager manager, IReadOnlyList<UIManager.SceneToCanvasConfig> sceneScreens)
     {
         manager.m_UIModuleConfig = EngineRuntime.Current.Assets.TryLoad<UIModuleConfig>(UIModuleConfig.AssetFile) ?? new UIModuleConfig();
-        var canvas = UIFactory.Canvas("GameCanvas", SortOrder, manager.Transform);
+        var canvas = ScreenStyle.Canvas("GameCanvas", SortOrder, manager.Transform);
         foreach (var template in ScreenTemplates.All) template.Instantiate(canvas.Transform);
         manager.m_CanvasParent = canvas.Transform;
         manager.m_SceneToCanvasTypeConfig = new List<UIManager.SceneToCanvasConfig>(sceneScreens);

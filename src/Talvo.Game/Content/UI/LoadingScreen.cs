@@ -14,7 +14,7 @@ public static class LoadingScreen
 
     public static void Build(ScreenManager manager)
     {
-        var canvas = UIFactory.Canvas("LoadingCanvas", SortOrder, manager.Transform);
+        var canvas = ScreenStyle.Canvas("LoadingCanvas", SortOrder, manager.Transform);
         var panel = UIFactory.Node(canvas.Transform, "LoadingPanel").Stretch();
         Backdrop(panel.Transform, Night);
         var mark = UIFactory.Image(panel.Transform, "Mark", White, "ui/target.png");

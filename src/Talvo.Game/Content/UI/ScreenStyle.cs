@@ -20,6 +20,14 @@ public static class ScreenStyle
     public static readonly Color Night = Color.FromHex("#20264A");
     static readonly Color Shade = new(0.05f, 0.06f, 0.16f, 1f);
 
+    /// <summary>A screen canvas of the game: its portrait layout stays whole at any window shape.</summary>
+    public static Canvas Canvas(string name, int sortOrder = 0, Transform? parent = null)
+    {
+        var canvas = UIFactory.Canvas(name, sortOrder, parent);
+        canvas.FitWhole = true;
+        return canvas;
+    }
+
     /// <summary>A full-screen tint that also catches fingers, so nothing behind it is touched.</summary>
     public static Image Backdrop(Transform parent, Color color)
     {

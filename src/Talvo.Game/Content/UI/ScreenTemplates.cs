@@ -19,23 +19,23 @@ public static class ScreenTemplates
     public static readonly Template StartScreen = new("StartScreen", parent =>
     {
         var (root, panel) = Root<GameStartPanelUI>(parent, "StartScreen", Screen.StartScreen);
-        var title = Node(root, "Title", Middle, new Vector2(0f, -330f), new Vector2(1000f, 420f));
+        var title = Node(root, "Title", Middle, new Vector2(0f, -400f), new Vector2(1000f, 420f));
         Title(title, "Name", "TALVO", 230f, White, Night, Middle, new Vector2(0f, -40f), new Vector2(1000f, 260f));
         var ribbon = Panel(title, "Ribbon", Coral, Middle, new Vector2(0f, 130f), new Vector2(620f, 96f), 48f);
         Label(ribbon.Transform, "Text", "SLOW-MO ARCHER", 50f, White);
         Enter(title, 0.7f, new Vector2(0f, -120f), 0.05f);
 
-        var play = ChunkyButton(root, "PlayButton", "PLAY", Grass, GrassDark, Bottom, new Vector2(0f, -360f), new Vector2(560f, 170f));
-        play.OnClick.AddListener(panel.HandleBtnClick);
+        var play = ChunkyButton(root, "PlayButton", "PLAY", Grass, GrassDark, Bottom, new Vector2(0f, -540f), new Vector2(500f, 150f));
+        play.OnClick.AddListener(() => StartMenuUI.Play(panel));
         play.Transform.Parent!.GameObject.AddComponent<Pulse>();
-        Title(root, "Hint", "Tap anywhere to start", 46f, White, Night.WithAlpha(0.45f), Bottom, new Vector2(0f, -180f), new Vector2(900f, 70f));
+        Title(root, "Hint", "Tap the track to start", 42f, White, Night.WithAlpha(0.45f), Bottom, new Vector2(0f, -413f), new Vector2(900f, 56f));
         return root.GameObject;
     });
 
     public static readonly Template LevelNumber = new("LevelNumber", parent =>
     {
         var (root, number) = Root<LevelNumberUI>(parent, "LevelNumber", Screen.StartScreen, Screen.GameScreen);
-        number.m_LevelTM = Pill(root, "Pill", White, Ink, Top, new Vector2(0f, 190f), new Vector2(470f, 140f), 76f);
+        number.m_LevelTM = Pill(root, "Pill", White, Ink, Top, new Vector2(0f, 215f), new Vector2(440f, 130f), 72f);
         Enter(number.m_LevelTM.Transform.Parent!.Parent!, 0.8f, new Vector2(0f, -140f), 0f);
         return root.GameObject;
     });
@@ -61,11 +61,12 @@ public static class ScreenTemplates
         var (root, _) = Root<SimpleUI>(parent, "SuccessScreen", Screen.GameOverSuccessScreen);
         Backdrop(root, Color.FromHex("#1766C4").WithAlpha(0.6f)).GameObject.AddComponent<Fade>();
         Rays(root, new Vector2(0f, -470f));
-        var card = Panel(root, "Card", White, Middle, new Vector2(0f, 200f), new Vector2(860f, 720f), 64f).Transform.Parent!;
+        var card = Panel(root, "Card", White, Middle, new Vector2(0f, 130f), new Vector2(860f, 820f), 64f).Transform.Parent!;
         var header = Panel(card, "Header", Grass, Top, new Vector2(0f, 0f), new Vector2(700f, 130f), 65f);
         Label(header.Transform, "Text", "LEVEL COMPLETE", 62f, White);
         Stars(card);
-        var next = ChunkyButton(card, "NextLevelButton", "NEXT", Grass, GrassDark, Bottom, new Vector2(0f, -150f), new Vector2(560f, 160f));
+        MenuTemplates.Results(card, 510f);
+        var next = ChunkyButton(card, "NextLevelButton", "NEXT", Grass, GrassDark, Bottom, new Vector2(0f, -115f), new Vector2(560f, 150f));
         next.GameObject.AddComponent<SwitchSceneButton>();
         Enter(card, 0.5f, new Vector2(0f, 260f), 0.1f);
         return root.GameObject;
@@ -114,7 +115,7 @@ public static class ScreenTemplates
     });
 
     /// <summary>In drawing order: later objects lie over earlier ones.</summary>
-    public static readonly Template[] All = [StartScreen, GameScreen, LevelNumber, SuccessScreen, Praise, FailScreen, EndLevelNumber];
+    public static readonly Template[] All = [StartScreen, MenuTemplates.StartMenu, GameScreen, LevelNumber, SuccessScreen, Praise, FailScreen, EndLevelNumber, MenuTemplates.CoinCounter];
 
     static (Transform Root, T UIObject) Root<T>(Transform? parent, string name, params Screen[] screens) where T : IUIObject, new()
     {
@@ -150,8 +151,8 @@ public static class ScreenTemplates
         for (int i = 0; i < 3; i++)
         {
             bool middle = i == 1;
-            var star = UIFactory.Label(card, "Star " + i, "★", middle ? 230f : 180f, Sun);
-            star.RectTransform.Place(Top, new Vector2((i - 1) * 230f, middle ? 280f : 320f), new Vector2(240f, 240f), new Vector2(0.5f));
+            var star = UIFactory.Label(card, "Star " + i, "★", middle ? 200f : 160f, Sun);
+            star.RectTransform.Place(Top, new Vector2((i - 1) * 210f, middle ? 255f : 290f), new Vector2(220f, 220f), new Vector2(0.5f));
             Enter(star.Transform, 0.1f, Vector2.Zero, 0.45f + i * 0.15f);
         }
     }

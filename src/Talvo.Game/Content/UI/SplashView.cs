@@ -13,7 +13,7 @@ public static class SplashView
     public static void Build()
     {
         new GameObject("Main Camera").AddComponent<Camera>().ClearColor = Night;
-        var canvas = UIFactory.Canvas("SplashCanvas");
+        var canvas = ScreenStyle.Canvas("SplashCanvas");
         Backdrop(canvas.Transform, Night);
         var mark = UIFactory.Image(canvas.Transform, "Mark", White, "ui/target.png");
         mark.PreserveAspect = true;

@@ -8,19 +8,28 @@ namespace Talvo.Content.UI;
 
 /// <summary>
 /// The upgrade row's authored content: its upgrades, a canvas under the manager and the card template
-/// each upgrade button is made from (icon, name, level line, and a price pill that greys out).
+/// each upgrade button is made from (its own picture, name, level line, and a price pill that greys out),
+/// the cards side by side.
 /// </summary>
 public static class UpgradeRow
 {
     public static readonly string[] UpgradeFiles = ["Upgrades/Speed.json", "Upgrades/Power.json", "Upgrades/Income.json"];
 
-    public const float CardHeight = 230f;
-    const float CardWidth = 940f;
-    static readonly Color[] s_IconColors = [ScreenStyle.Sky, ScreenStyle.Coral, Color.FromHex("#9B6BFF")];
+    public static readonly Vector2 CardSize = new(300f, 340f);
+    const float Spacing = 30f;
 
     /// <summary>Names the level line of a card, for views that show it.</summary>
     public const string LevelLabelName = "Level";
 
+    /// <summary>One picture per upgrade, in the order of <see cref="UpgradeFiles"/>.</summary>
+    static readonly (Color Back, Action<Transform> Draw)[] s_Pictures =
+    [
+        (ScreenStyle.Sky, t => Icons.Speed(t, ScreenStyle.White, 110f)),
+        (ScreenStyle.Coral, t => Icons.Arrow(t, ScreenStyle.White, 110f)),
+        (Color.FromHex("#9B6BFF"), t => Icons.Coin(t, 84f)),
+    ];
+
+    /// <param name="position">Where the row's top edge sits, from the top middle of the screen.</param>
     public static void Configure(UpgradeSystemManager manager, AssetStore assets, bool visible, Vector2 position)
     {
         var upgrades = new List<Upgrade>();
@@ -29,54 +38,52 @@ public static class UpgradeRow
         manager.upgradesReference = upgrades.ToArray();
         manager.m_noOfButtons = (NoOfButtons)Math.Clamp(upgrades.Count, 1, 6);
 
-        var canvas = UIFactory.Canvas("Upgrade Canvas", 10, manager.Transform);
+        var canvas = ScreenStyle.Canvas("Upgrade Canvas", 10, manager.Transform);
         var content = UIFactory.Node(canvas.Transform, "Content");
-        content.Place(new Vector2(0.5f, 0f), position, new Vector2(CardWidth, upgrades.Count * (CardHeight + 30f)), new Vector2(0.5f, 0f));
+        float width = upgrades.Count * CardSize.X + Math.Max(0, upgrades.Count - 1) * Spacing;
+        content.Place(new Vector2(0.5f, 0f), position, new Vector2(width, CardSize.Y), new Vector2(0.5f, 0f));
         var layout = content.GameObject.AddComponent<LayoutGroup>();
-        layout.Direction = LayoutDirection.Vertical;
-        layout.Spacing = new Vector2(0f, 30f);
+        layout.Direction = LayoutDirection.Horizontal;
+        layout.Spacing = new Vector2(Spacing, 0f);
         layout.ChildAlignment = LayoutAlignment.Start;
         manager.m_ContentParent = content.Transform;
         int made = 0;
-        manager.m_buttonPrefab = new Template("UpgradeButton", parent => Card(parent, s_IconColors[made++ % s_IconColors.Length]));
+        manager.m_buttonPrefab = new Template("UpgradeButton", parent => Card(parent, s_Pictures[made++ % s_Pictures.Length]));
         canvas.GameObject.SetActive(visible);
     }
 
-    static GameObject Card(Transform? parent, Color iconColor)
+    static GameObject Card(Transform? parent, (Color Back, Action<Transform> Draw) picture)
     {
         var card = UIFactory.Node(parent!, "UpgradeButton");
-        card.SizeDelta = new Vector2(CardWidth, CardHeight);
-        ScreenStyle.SoftShadow(card.Transform, card.SizeDelta, 48f, drop: 10f, alpha: 0.08f);
+        card.SizeDelta = CardSize;
+        ScreenStyle.SoftShadow(card.Transform, card.SizeDelta, 44f, drop: 10f, alpha: 0.1f);
         var face = UIFactory.Image(card.Transform, "Face", ScreenStyle.White);
-        face.CornerRadius = 48f;
+        face.CornerRadius = 44f;
         face.RectTransform.Stretch();
         var view = card.GameObject.AddComponent<UpgradeButton>();
 
-        var icon = UIFactory.Image(card.Transform, "Icon", iconColor);
-        icon.CornerRadius = 70f;
+        var icon = UIFactory.Image(card.Transform, "Icon", picture.Back);
+        icon.CornerRadius = 60f;
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(140f, 140f), new Vector2(0f, 0.5f));
-        var arrow = UIFactory.Label(icon.Transform, "Arrow", "▲", 70f, ScreenStyle.White);
-        arrow.RectTransform.Stretch();
+        icon.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(120f, 120f), new Vector2(0.5f));
+        picture.Draw(UIFactory.Node(icon.Transform, "Picture").Stretch().Transform);
         view.m_btnImage = icon;
 
-        var name = UIFactory.Label(card.Transform, "Name", "Upgrade", 56f, ScreenStyle.Ink, TextAlignment.Left);
+        var name = UIFactory.Label(card.Transform, "Name", "Upgrade", 38f, ScreenStyle.Ink);
         name.Bold = true;
-        name.RectTransform.Place(new Vector2(0f, 0f), new Vector2(215f, 42f), new Vector2(400f, 80f));
+        name.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 178f), new Vector2(280f, 50f), new Vector2(0.5f));
         view.m_btnName = name;
-        var level = UIFactory.Label(card.Transform, LevelLabelName, "Level 0", 40f, ScreenStyle.Ink.WithAlpha(0.6f), TextAlignment.Left);
-        level.RectTransform.Place(new Vector2(0f, 0f), new Vector2(215f, 125f), new Vector2(400f, 60f));
+        var level = UIFactory.Label(card.Transform, LevelLabelName, "Level 0", 28f, ScreenStyle.Ink.WithAlpha(0.6f));
+        level.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 218f), new Vector2(280f, 36f), new Vector2(0.5f));
 
         var pill = UIFactory.Image(card.Transform, "Buy", ScreenStyle.White);
-        pill.CornerRadius = 50f;
-        pill.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(290f, 130f), new Vector2(1f, 0.5f));
-        var coin = UIFactory.Image(pill.Transform, "Coin", ScreenStyle.Sun);
-        coin.CornerRadius = 28f;
-        coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(56f, 56f), new Vector2(0f, 0.5f));
-        var price = UIFactory.Label(pill.Transform, "Price", "0", 54f, ScreenStyle.White);
+        pill.CornerRadius = 40f;
+        pill.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(250f, 80f), new Vector2(0.5f));
+        var coin = Icons.Coin(pill.Transform, 48f);
+        coin.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
+        var price = UIFactory.Label(pill.Transform, "Price", "0", 44f, ScreenStyle.White);
         price.Bold = true;
-        price.RectTransform.Stretch(left: 96f, right: 24f);
+        price.RectTransform.Stretch(left: 76f, right: 20f);
         view.m_cost = price;
 
         var button = card.GameObject.AddComponent<Button>();

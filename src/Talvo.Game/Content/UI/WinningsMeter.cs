@@ -33,26 +33,6 @@ public static class WinningsMeter
         return coin.GameObject;
     });
 
-    /// <summary>The coin count in the screen's top right corner, where the paid coins fly.</summary>
-    public static readonly Template Counter = new("WinningsCounter", parent =>
-    {
-        var pill = UIFactory.Image(parent!, "CoinCounter", Night.WithAlpha(0.85f));
-        pill.CornerRadius = 50f;
-        pill.RaycastTarget = false;
-        pill.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 60f), new Vector2(300f, 100f), new Vector2(1f, 0f));
-        pill.GameObject.SetActive(false);
-        var panel = pill.GameObject.AddComponent<CurrencyPanelUI>();
-        panel.CurrencyImage = UIFactory.Image(pill.Transform, "Icon", Sun);
-        panel.CurrencyImage.CornerRadius = 34f;
-        panel.CurrencyImage.RaycastTarget = false;
-        panel.CurrencyImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(68f, 68f), new Vector2(0f, 0.5f));
-        panel.CurrencyText = UIFactory.Label(pill.Transform, "Count", "0", 52f, White, TextAlignment.Left);
-        panel.CurrencyText.Bold = true;
-        panel.CurrencyText.RectTransform.Stretch(left: 100f, right: 20f);
-        pill.GameObject.SetActive(true);
-        return pill.GameObject;
-    });
-
     public static readonly Template Strip = new("WinningsMeter", parent =>
     {
         var panel = Panel(parent!, "WinningsMeter", Night.WithAlpha(0.88f), Bottom, new Vector2(0f, -195f), new Vector2(860f, 330f), 48f).Transform.Parent!;
@@ -94,10 +74,14 @@ public static class WinningsMeter
         meter.transform_Pointer = pointer.Transform;
 
         meter.m_ActualCoinsValue = Amount(panel, "BaseCoins", DialCentre + new Vector2(0f, 36f), 32f, White.WithAlpha(0.7f));
-        meter.m_CoinValue = Amount(panel, "Winnings", new Vector2(200f, -78f), 76f, Sun);
-        var claim = ChunkyButton(panel, "MultiplyButton", "CLAIM", Grass, GrassDark, Middle, new Vector2(200f, 62f), new Vector2(380f, 120f));
+        meter.m_CoinValue = Amount(panel, "Winnings", new Vector2(200f, -100f), 72f, Sun);
+        var claim = ChunkyButton(panel, "MultiplyButton", "CLAIM", Grass, GrassDark, Middle, new Vector2(200f, 10f), new Vector2(380f, 110f));
         claim.OnClick.AddListener(meter.CollectMultiplier);
         meter.m_MultiplierButton = claim;
+        var noThanks = UIFactory.Button(panel, "NoThanksButton", "No thanks", new Color(0f, 0f, 0f, 0f), White.WithAlpha(0.75f), 36f);
+        noThanks.RectTransform.Place(Middle, new Vector2(200f, 122f), new Vector2(300f, 64f), Middle);
+        noThanks.OnClick.AddListener(meter.ClaimPlain);
+        meter.m_NoThanksButton = noThanks;
 
         var effect = panel.GameObject.AddComponent<CoinCollectEffect>();
         effect.m_CoinPrefab = Coin;

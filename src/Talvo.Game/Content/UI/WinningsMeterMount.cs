@@ -1,20 +1,22 @@
 using Talvo.Engine;
+using Talvo.Engine.UI;
 using Talvo.Tech;
 
 namespace Talvo.Content.UI;
 
 /// <summary>
-/// Puts a fresh winnings meter and a coin counter on the success screen for one level: the screens
-/// outlive the scene, the meter dies with it. Its base amount is the level's coins, and the paid
-/// coins fly to the counter.
+/// Puts a fresh winnings meter on the success screen for one level: the screens outlive the scene,
+/// the meter dies with it. Its base amount is the level's pay, and the paid coins fly to the coin
+/// counter. NEXT before either of the meter's buttons pays the plain amount.
 /// </summary>
 public sealed class WinningsMeterMount : Component
 {
     const string SuccessScreenName = "SuccessScreen";
+    const string NextButtonName = "NextLevelButton";
 
     GameObject? m_Meter;
-    GameObject? m_Counter;
-    CurrencyManager? m_CurrencyManager;
+    Button? m_Next;
+    IGameController? m_Controller;
 
     public MultiplierMeter? Meter => m_Meter.Alive() ? m_Meter!.GetComponent<MultiplierMeter>() : null;
 
@@ -28,22 +30,24 @@ public sealed class WinningsMeterMount : Component
             return;
         }
         m_Meter = WinningsMeter.Strip.Instantiate(screen);
-        m_Counter = WinningsMeter.Counter.Instantiate(screen);
-        m_CurrencyManager = TalvoSDK.Instance.GetManager<CurrencyManager>();
-        if (m_CurrencyManager is not null) m_CurrencyManager.m_CoinsUI = m_Counter.GetComponent<CurrencyPanelUI>();
+        m_Next = screen.FindDeep(NextButtonName)?.GameObject.GetComponentInChildren<Button>(includeInactive: true);
+        m_Next?.OnClick.AddListener(PayIfUnclaimed);
     }
 
-    protected override void Start()
+    protected override void Start() => m_Controller = TalvoSDK.Instance.Controller;
+
+    // The level is completed only at its end; until the screen shows the meter, it follows the pay.
+    protected override void LateUpdate()
     {
-        if (Meter is { } meter) meter.coinsEarnedInLevel = TalvoSDK.Instance.Controller?.CurrencyCollectedInLevel ?? 0;
+        if (Meter is { } meter && !meter.GameObject.ActiveInHierarchy && m_Controller is not null)
+            meter.coinsEarnedInLevel = m_Controller.CurrencyCollectedInLevel;
     }
+
+    void PayIfUnclaimed() => Meter?.ClaimPlain();
 
     protected override void OnDestroy()
     {
+        m_Next?.OnClick.RemoveListener(PayIfUnclaimed);
         if (m_Meter.Alive()) EngineObject.Destroy(m_Meter!);
-        if (!m_Counter.Alive()) return;
-        // The next level's mount may already have put its own counter in place.
-        if (m_CurrencyManager is not null && m_CurrencyManager.m_CoinsUI == m_Counter!.GetComponent<CurrencyPanelUI>()) m_CurrencyManager.m_CoinsUI = null;
-        EngineObject.Destroy(m_Counter!);
     }
 }

@@ -33,6 +33,8 @@ public class BowController : Component
     public Vector3 m_RotInHand;
     public Vector3 m_ScaleInHand = Vector3.One;
     public ParticleSystem? m_VFX;
+    /// <summary>Scales each arrow's flight speed; the bow power upgrade raises it.</summary>
+    public float m_ArrowSpeedFactor = 1f;
     bool m_IsAiming;
     Arrow? m_ArrowInHand;
     Camera? m_MainCam;
@@ -85,6 +87,7 @@ public class BowController : Component
         t.LocalEulerAngles = m_RotInHand;
         t.LocalScale = m_ScaleInHand;
         m_ArrowInHand = arrow.GetComponent<Arrow>();
+        if (m_ArrowInHand is not null) m_ArrowInHand.m_MoveForce *= m_ArrowSpeedFactor;
     }
 
     public void SetupArrowShoot()

@@ -44,18 +44,23 @@ public class LevelManager : Component, IManager
 
     public void OnGameStart()
     {
+        if (m_IsPlaying) return;
         m_IsPlaying = true;
         m_EventManager?.TriggerEvent(Bindings.Events.OnGameStart, null);
         m_UIManager?.ShowCanvasScreen(Screen.GameScreen);
     }
 
-    /// <summary>The first outcome stands: an attack that lands after the finish does not undo the win.</summary>
+    /// <summary>
+    /// The first outcome stands: an attack that lands after the finish does not undo the win. The
+    /// level is completed with the coins the player earned in it, which the success screen pays.
+    /// </summary>
     public void OnGameEnd(object? data)
     {
         if (m_IsGameEnded) return;
         m_IsGameEnded = true;
         bool success = (bool)data!;
-        TalvoSDK.Instance.GetManager<GameLevelManager>()?.CompleteLevel(success, 0);
+        int pay = (BaseGameManager.Instance?.GetManager<LevelEarnings>())?.Pay(success) ?? 0;
+        TalvoSDK.Instance.GetManager<GameLevelManager>()?.CompleteLevel(success, pay);
         var ui = m_UIManager;
         Helper.ExecuteAfter(EndScreenDelay, () => ui?.ShowCanvasScreen(success ? Screen.GameOverSuccessScreen : Screen.GameOverFailScreen));
     }

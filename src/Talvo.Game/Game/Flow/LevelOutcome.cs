@@ -1,9 +1,9 @@
 using System.Globalization;
 
-/// <summary>One level played to its end, as a run's level line shows it.</summary>
-public readonly record struct LevelOutcome(int Level, bool Success, int EnemiesKilled, int Enemies, int Arrows, int Headshots, float Seconds)
+/// <summary>One level played to its end, as a run's level line shows it; the coins are what the level paid.</summary>
+public readonly record struct LevelOutcome(int Level, bool Success, int EnemiesKilled, int Enemies, int Arrows, int Headshots, float Seconds, int Coins)
 {
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "level {0}: {1}, {2}/{3} enemies, {4} arrows, {5:0.0} s",
-        Level, Success ? "success" : "failure", EnemiesKilled, Enemies, Arrows, Seconds);
+        "level {0}: {1}, {2}/{3} enemies, {4} arrows, {5:0.0} s, {6} coins",
+        Level, Success ? "success" : "failure", EnemiesKilled, Enemies, Arrows, Seconds, Coins);
 }

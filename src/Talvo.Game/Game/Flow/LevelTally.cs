@@ -82,7 +82,9 @@ public sealed class LevelTally : IFrameSystem
         m_Playing = false;
         if (success) Won++;
         else Lost++;
-        var outcome = new LevelOutcome(m_Level, success, m_Kills, m_Enemies, m_Arrows, m_Headshots, Time.UnscaledTime - m_StartedAt);
+        // The same pay the level is completed with, whichever of the two hears the end first.
+        int coins = BaseGameManager.Instance?.GetManager<LevelEarnings>()?.Pay(success) ?? 0;
+        var outcome = new LevelOutcome(m_Level, success, m_Kills, m_Enemies, m_Arrows, m_Headshots, Time.UnscaledTime - m_StartedAt, coins);
         EventLog.Write(Service, "levelEnd", json =>
         {
             json.WriteNumber("level", outcome.Level);
@@ -92,6 +94,7 @@ public sealed class LevelTally : IFrameSystem
             json.WriteNumber("kills", outcome.EnemiesKilled);
             json.WriteNumber("headshots", outcome.Headshots);
             json.WriteNumber("enemies", outcome.Enemies);
+            json.WriteNumber("coins", outcome.Coins);
         });
         LevelEnded?.Invoke(outcome);
     }

@@ -2,8 +2,9 @@ using Talvo.Engine;
 using Talvo.Tech;
 
 /// <summary>
-/// Puts the archer straight into aiming when the game starts, so the release of the starting
-/// touch looses the first arrow, and shows the tutorial text.
+/// Puts the archer straight into aiming when a touch on the track starts the game, so its release
+/// looses the first arrow. On the first level the tutorial text shows until that first shot; it
+/// never stays over an end screen.
 /// </summary>
 public class OnboardController : Component, IManager
 {
@@ -25,15 +26,27 @@ public class OnboardController : Component, IManager
 
     protected override void Start() => m_CurrentLevelNumber = TalvoSDK.Instance.GetManager<GameLevelManager>()?.CurrentLevelNumber ?? 1;
 
-    protected override void OnEnable() => m_EventManager?.StartListening(Bindings.Events.OnGameStart, OnGameStart);
+    protected override void OnEnable()
+    {
+        m_EventManager?.StartListening(Bindings.Events.OnGameStart, OnGameStart);
+        m_EventManager?.StartListening(Bindings.Events.OnGameEnd, OnGameEnd);
+    }
 
-    protected override void OnDisable() => m_EventManager?.StopListening(Bindings.Events.OnGameStart, OnGameStart);
+    protected override void OnDisable()
+    {
+        m_EventManager?.StopListening(Bindings.Events.OnGameStart, OnGameStart);
+        m_EventManager?.StopListening(Bindings.Events.OnGameEnd, OnGameEnd);
+    }
 
     public void OnGameStart(object? data) => StartOnboarding();
 
+    void OnGameEnd(object? data) => HideTutorial();
+
     public void StartOnboarding()
     {
-        m_PlayerController?.ForceAim();
+        // PLAY starts the run with no finger down: an aim then would wait for a release that never comes.
+        if (EngineRuntime.Current.Input.FirstDown() is not null) m_PlayerController?.ForceAim();
+        if (m_CurrentLevelNumber != 1) return;
         m_IsOnboardingActive = true;
         m_TutText.SetActive(true);
     }
@@ -41,7 +54,11 @@ public class OnboardController : Component, IManager
     /// <summary>The first level's tutorial text goes once an arrow is away.</summary>
     public void OnArrowShot()
     {
-        if (m_CurrentLevelNumber != 1 || !m_IsOnboardingActive) return;
+        if (m_CurrentLevelNumber == 1 && m_IsOnboardingActive) HideTutorial();
+    }
+
+    void HideTutorial()
+    {
         m_TutText.SetActive(false);
         m_IsOnboardingActive = false;
     }

@@ -40,10 +40,14 @@ public sealed class MultiplierMeter : Component
     public int pickedMultiplier = 2;
     bool m_Stop;
     bool m_WasUserRewarded;
+    bool m_IsPaid;
     CurrencyManager? m_CurrencyManager;
     AdsManager? m_AdsManager;
 
     public bool IsStopped => m_Stop;
+
+    /// <summary>Whether the level's coins have been paid, multiplied or plain.</summary>
+    public bool IsPaid => m_IsPaid;
 
     protected override void Awake()
     {
@@ -103,16 +107,33 @@ public sealed class MultiplierMeter : Component
     void OnRewarded()
     {
         m_WasUserRewarded = true;
-        m_CurrencyManager?.IncrementCurrencyCountBy(Bindings.Currency.Coin, coinsEarnedInLevel * pickedMultiplier);
-        m_CoinCollectEffect?.PickCoins(RewardedCoinSprites);
+        Pay(coinsEarnedInLevel * pickedMultiplier, RewardedCoinSprites);
     }
 
     void OnAdvertClosed()
     {
         DisableButtons();
-        if (m_WasUserRewarded) return;
-        m_CurrencyManager?.IncrementCurrencyCountBy(Bindings.Currency.Coin, coinsEarnedInLevel);
-        m_CoinCollectEffect?.PickCoins(PlainCoinSprites);
+        if (!m_WasUserRewarded) Pay(coinsEarnedInLevel, PlainCoinSprites);
+    }
+
+    /// <summary>
+    /// The no-thanks button: the plain amount, as an advert closed without the reward pays. Leaving
+    /// the screen before either button was used calls it too, so no won level pays nothing.
+    /// </summary>
+    public void ClaimPlain()
+    {
+        if (m_Stop) return;
+        DisableButtons();
+        Pay(coinsEarnedInLevel, PlainCoinSprites);
+    }
+
+    // Once per screen, whichever path comes first.
+    void Pay(int coins, int sprites)
+    {
+        if (m_IsPaid) return;
+        m_IsPaid = true;
+        m_CurrencyManager?.IncrementCurrencyCountBy(Bindings.Currency.Coin, coins);
+        m_CoinCollectEffect?.PickCoins(sprites);
     }
 
     public void Stop()

@@ -19,6 +19,8 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
     Payload m_CurrentPayload = new();
     DBManager? m_DBManager;
     EventManager? m_EventManager;
+    PaletteManager? m_PaletteManager;
+    int m_CurrencyCollectedInLevel;
     SceneManager? m_Scenes;
 
     public HCLevelConfig? CurrentLevelConfig { get; set; }
@@ -40,6 +42,7 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
     {
         m_DBManager = TalvoSDK.Instance.GetManager<DBManager>();
         m_EventManager = TalvoSDK.Instance.GetManager<EventManager>();
+        m_PaletteManager = TalvoSDK.Instance.GetManager<PaletteManager>();
         LoadPayload();
         m_GameConfig.Init();
     }
@@ -64,14 +67,23 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
         if (m_ScenesToHandleLoad.Contains(scene.Name)) LoadLevel();
     }
 
-    void LoadPayload() => m_CurrentPayload = m_DBManager?.GetPayload(DB_KEY, DefaultPayload()) ?? DefaultPayload();
+    void LoadPayload()
+    {
+        m_CurrentPayload = m_DBManager?.GetPayload(DB_KEY, DefaultPayload()) ?? DefaultPayload();
+        if (m_CurrentPayload.CurrentLevelNumber >= 1) return;
+        // A save from a broken build or a hand edit: play the first level rather than none.
+        Log.Warning($"GameLevelManager: the saved level number {m_CurrentPayload.CurrentLevelNumber} is below 1; level 1 is played");
+        m_CurrentPayload.CurrentLevelNumber = 1;
+    }
 
     void LoadLevel()
     {
-        if (m_OverrideLevelConfig is not null)
+        m_CurrencyCollectedInLevel = 0;
+        if ((m_OverrideLevelConfig ?? CheatOverride()) is { } overrideLevel)
         {
-            var overrideRoot = m_OverrideLevelConfig.BuildLevel(this);
-            CurrentLevelConfig = m_OverrideLevelConfig;
+            ApplyPalette();
+            var overrideRoot = overrideLevel.BuildLevel(this);
+            CurrentLevelConfig = overrideLevel;
             TalvoSDK.Instance.Controller = this;
             m_EventManager?.TriggerEvent(Bindings.Events.OnLevelLoaded, overrideRoot);
             return;
@@ -80,11 +92,26 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
         LoadPayload();
         if (LevelFor(CurrentLevelNumber) is not { } level) return;
         CurrentLevelConfig = level;
+        ApplyPalette();
         var root = level.BuildLevel(this);
         TalvoSDK.Instance.Controller = this;
         m_EventManager?.TriggerEvent(Bindings.Events.OnLevelLoaded, root);
         StatsPublisher.LevelStart(CurrentLevelNumber, LevelText);
     }
+
+    /// <summary>The level the developer menu set to play on every load instead of the saved one, if it names one of the list.</summary>
+    HCLevelConfig? CheatOverride()
+    {
+        string name = EngineRuntime.Current.Preferences.GetString(Constants.KEY_OVERRIDE_LEVEL_STRING, string.Empty);
+        if (name.Length == 0) return null;
+        foreach (var level in m_LevelListSO.Levels)
+            if (level is HCLevelConfig built && built.Name == name) return built;
+        Log.Warning("GameLevelManager: the level override " + name + " names no level of the list; the saved level is played");
+        return null;
+    }
+
+    // The world's look moves on with the level number, so each level reads as a new place.
+    void ApplyPalette() => m_PaletteManager?.ApplyPaletteBasedOnWorldNumber(PaletteManager.PaletteWorld.SET_1, CurrentLevelNumber);
 
     /// <summary>The list entry played for <paramref name="levelNumber"/>; numbers past the end loop back to <see cref="m_LevelsToLoopFrom"/>.</summary>
     public HCLevelConfig? LevelFor(int levelNumber)
@@ -98,6 +125,7 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
     /// <summary>A won level advances the saved number; a lost one counts the attempt. The next level is built on the next load.</summary>
     public virtual void CompleteLevel(bool success, int currencyCollected = 0)
     {
+        m_CurrencyCollectedInLevel = success ? currencyCollected : 0;
         if (success)
         {
             StatsPublisher.LevelSuccess(CurrentLevelNumber, LevelText);
@@ -117,10 +145,11 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
         set { }
     }
 
+    /// <summary>The coins the level just completed earned; 0 until a level is won.</summary>
     public virtual int CurrencyCollectedInLevel
     {
-        get => 100;
-        set { }
+        get => m_CurrencyCollectedInLevel;
+        set => m_CurrencyCollectedInLevel = value;
     }
 
     public virtual GameConfig GameConfig() => m_GameConfig;

@@ -1,9 +1,8 @@
-using Talvo.Content.UI;
 using Talvo.Engine;
 using Talvo.Engine.UI;
 using Talvo.Tech;
 
-namespace Talvo.Showcase;
+namespace Talvo.Content.UI;
 
 /// <summary>Writes each upgrade card's level line when its level changes.</summary>
 public sealed class UpgradeLevels : Component
