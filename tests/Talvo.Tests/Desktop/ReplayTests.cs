@@ -51,7 +51,7 @@ public sealed class ReplayTests : IDisposable
         var window = GamePlayer.Run(["--autoplay", "--levels", "1", "--level", level, "--record", record, "--data-dir", Folder("data")], underXvfb: true);
         Assert.True(window.ExitCode == 0, $"exit {window.ExitCode}: {window.Errors}");
         string[] lines = LevelLines(window.Output);
-        Assert.Matches(@"^level 1: (success|failure), \d/2 enemies, \d+ arrows, \d+\.\d s$", Assert.Single(lines));
+        Assert.Matches(@"^level 1: (success|failure), \d/2 enemies, \d+ arrows, \d+\.\d s, \d+ coins$", Assert.Single(lines));
 
         var replayed = Run(["--headless", "--replay", record]);
         Assert.Equal(0, replayed.Code);
