@@ -131,7 +131,8 @@ public static class Program
         if (bot is not null) runtime.Input.Source = bot.Finger;
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;
-        try { host.Run(options.Frames, stats); }
+        using var digest = options.Digest is null ? null : new StreamWriter(options.Digest);
+        try { host.Run(options.Frames, stats, digest); }
         finally { Console.CancelKeyPress -= stop; }
         return 0;
     }

@@ -27,7 +27,7 @@ internal sealed class HeadlessHost
     public void RequestStop() => m_StopRequested = true;
 
     /// <summary>Steps frames until <paramref name="frames"/> have run or the game asks to quit; then quits the runtime.</summary>
-    public void Run(int? frames, FrameStats? stats)
+    public void Run(int? frames, FrameStats? stats, TextWriter? digest = null)
     {
         stats?.StartRun();
         for (int frame = 0; frames is null || frame < frames; frame++)
@@ -37,6 +37,7 @@ internal sealed class HeadlessHost
             if (Recorder is { } recorder) recorder.Step(Runtime, FrameTime);
             else Runtime.Step(FrameTime);
             stats?.EndStep();
+            digest?.WriteLine(FrameDigest.Compute(Runtime).ToString("x16"));
         }
         Runtime.Quit();
     }

@@ -19,6 +19,9 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     public bool Stats { get; init; }
 
+    /// <summary>Headless only: each frame's <see cref="Talvo.Engine.FrameDigest"/> is written here, one line a frame.</summary>
+    public string? Digest { get; init; }
+
     /// <summary>The device reports no internet connection.</summary>
     public bool Offline { get; init; }
 

@@ -6,7 +6,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]] [--window WxH]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]] [--window WxH] [--digest FILE]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -77,6 +77,9 @@ internal static class OptionsParser
                     if (value!.Trim().Length == 0) return Fail("--replay needs a file", out error);
                     options = options with { Replay = value };
                     break;
+                case "--digest":
+                    options = options with { Digest = value };
+                    break;
                 case "--data-dir":
                     if (value!.Trim().Length == 0) return Fail("--data-dir needs a folder", out error);
                     options = options with { DataDirectory = value };
@@ -92,6 +95,8 @@ internal static class OptionsParser
         }
         if (options.Headless && options.Screenshot is not null)
             return Fail("--screenshot needs the window; drop --headless", out error);
+        if (options.Digest is not null && !options.Headless)
+            return Fail("--digest needs frame-exact frames; add --headless", out error);
         if (options.Levels is not null && !options.Autoplay)
             return Fail("--levels counts the bot's levels; add --autoplay", out error);
         if (options.ReportOut is not null && options.Report is null)
@@ -108,7 +113,7 @@ internal static class OptionsParser
     static readonly string[] ReplayFixes = { "--scene", "--level", "--seed", "--offline", "--autoplay", "--levels", "--record" };
 
     static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir" or "--levels"
-        or "--report" or "--out" or "--record" or "--replay" or "--window";
+        or "--report" or "--out" or "--record" or "--replay" or "--window" or "--digest";
 
     static bool TryParseSize(string text, out int width, out int height)
     {

@@ -40,12 +40,18 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     readonly List<IDynamicTreeProxy> m_Proxies = new();
     int m_Step;
 
+    static readonly Comparison<ContactEvent> s_ByColliders = static (x, y) => KeyOf(x.A, x.B).CompareTo(KeyOf(y.A, y.B));
+    static readonly Comparison<(RigidBodyShape A, RigidBodyShape B)> s_ByShapeColliders = static (x, y) => ShapeKey(x).CompareTo(ShapeKey(y));
+
     public ContactTracker(PhysicsWorld world) => m_World = world;
 
     public void BeginStep() => m_Candidates.Clear();
 
     public void EndStep()
     {
+        // Jitter hands pairs over in an order of its own that differs from run to run; sorted by
+        // the colliders' creation order, the same seed delivers the same touches in the same order.
+        m_Candidates.Sort(s_ByShapeColliders);
         TestTriggerCandidates();
         SweepTriggerBodies();
         CollectEvents();
@@ -174,6 +180,14 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
 
     static long KeyOf(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    /// <summary>The pair's colliders' creation order, then the shapes' own, for shapes of one collider.</summary>
+    static (long, ulong, ulong) ShapeKey((RigidBodyShape A, RigidBodyShape B) pair)
+    {
+        var (a, b) = pair;
+        long colliders = a.RigidBody?.Tag is PhysicsBody ba && b.RigidBody?.Tag is PhysicsBody bb && ba.ColliderOf(a) is { } ca && bb.ColliderOf(b) is { } cb ? KeyOf(ca, cb) : 0;
+        return (colliders, Math.Min(a.ShapeId, b.ShapeId), Math.Max(a.ShapeId, b.ShapeId));
+    }
+
     bool RecordedThisStep(Collider a, Collider b) => m_Pairs.TryGetValue(KeyOf(a, b), out var pair) && pair.LastStep == m_Step;
 
     void Record(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
@@ -229,6 +243,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
 
     void Deliver()
     {
+        m_Events.Sort(s_ByColliders);
         foreach (var e in m_Events)
         {
             if (e.Trigger)

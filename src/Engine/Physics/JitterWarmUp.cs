@@ -17,7 +17,7 @@ internal static class JitterWarmUp
     public static void Run()
     {
         if (Interlocked.Exchange(ref s_Done, 1) == 1) return;
-        var world = new World();
+        var world = new World { SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(10f, 1f, 10f));
         ground.Position = new JVector(0f, -0.5f, 0f);

@@ -28,7 +28,9 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         JitterWarmUp.Run();
         m_Runtime = EngineRuntime.Current;
-        m_World = new World { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f) };
+        // Jitter's regular solver takes contacts in an order that changes from run to run, so the
+        // same seed would not give the same run; the deterministic one solves them in a fixed order.
+        m_World = new World { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f), SolveMode = SolveMode.Deterministic };
         m_Contacts = new ContactTracker(this);
         m_World.BroadPhaseFilter = m_Contacts;
         m_World.NarrowPhaseFilter = m_Contacts;
