@@ -34,6 +34,9 @@ public sealed class GameTime
         set
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be positive.");
+            // The time owed stays the same part of a step: a step ten times shorter would otherwise
+            // run up to ten steps at once in the next frame (entering slow motion at every shot).
+            m_Accumulator *= value / m_FixedDeltaTime;
             m_FixedDeltaTime = value;
         }
     }
@@ -67,9 +70,22 @@ public sealed class GameTime
     /// <summary>True while the frame still owes a whole physics step.</summary>
     internal bool OwesFixedStep => m_Accumulator + 1e-6f >= m_FixedDeltaTime;
 
+    /// <summary>The real seconds the first frame after a scene load counts, whatever the load took.</summary>
+    public const float FrameAfterLoad = 1f / 60f;
+
+    bool m_LoadedScene;
+
+    /// <summary>The host's next frame includes the load's own time; it is not played as game time.</summary>
+    internal void ForgetLoadTime() => m_LoadedScene = true;
+
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = MathF.Max(0f, unscaledDelta);
+        if (m_LoadedScene)
+        {
+            UnscaledDeltaTime = MathF.Min(UnscaledDeltaTime, FrameAfterLoad);
+            m_LoadedScene = false;
+        }
         FrameDeltaTime = MathF.Min(UnscaledDeltaTime * m_TimeScale, MaximumDeltaTime);
         m_UnscaledTime += UnscaledDeltaTime;
         m_Time += FrameDeltaTime;

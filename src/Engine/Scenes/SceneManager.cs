@@ -130,6 +130,7 @@ public sealed class SceneManager
             finally { m_Building = null; }
         }
         SceneLoaded?.Invoke(scene);
+        m_Runtime.Time.ForgetLoadTime();
     }
 
     internal void MakePersistent(GameObject root)

@@ -52,6 +52,45 @@ public class TimeTests : EngineTest
     }
 
     [Fact]
+    public void The_frame_after_a_scene_load_does_not_play_the_load_time_as_a_burst_of_physics_steps()
+    {
+        Runtime.Scenes.SetBuildList([new SceneDefinition("a", _ => new GameObject("c").AddComponent<PhysicsCounter>())]);
+        Runtime.Scenes.LoadSceneNow("a");
+        var counter = Runtime.Scenes.ActiveScene.RootObjects[0].GetComponent<PhysicsCounter>()!;
+
+        Step(1, dt: 0.8f);
+        Assert.InRange(counter.Steps, 0, 1);
+        Assert.Equal(Engine.GameTime.FrameAfterLoad, Time.UnscaledDeltaTime, 5);
+
+        Step(1, dt: 0.1f);
+        Assert.InRange(counter.Steps, 5, 6);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.1f)]
+    [InlineData(0.1f, 1f)]
+    [InlineData(1f, 0.3f)]
+    public void Changing_the_time_scale_and_its_fixed_step_runs_at_most_two_steps_in_any_frame(float from, float to)
+    {
+        var counter = new GameObject("c").AddComponent<PhysicsCounter>();
+        int most = 0;
+        for (int shot = 0; shot < 20; shot++)
+        {
+            float scale = shot % 2 == 0 ? to : from;
+            Time.TimeScale = scale;
+            Time.FixedDeltaTime = 0.02f * scale;
+            // Uneven frames put the owed time anywhere within a step.
+            for (int f = 0; f < 7 + shot; f++)
+            {
+                int before = counter.Steps;
+                Step(1, dt: Frame * (0.6f + 0.1f * (f % 7)));
+                most = Math.Max(most, counter.Steps - before);
+            }
+        }
+        Assert.InRange(most, 1, 2);
+    }
+
+    [Fact]
     public void Scaled_waits_stretch_under_slow_motion_and_real_waits_do_not()
     {
         var waiter = new GameObject("w").AddComponent<Waiter>();
