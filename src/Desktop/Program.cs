@@ -22,6 +22,7 @@ public static class Program
     internal static int Run(IReadOnlyList<string> args)
     {
         if (!OptionsParser.TryParse(args, out var options, out string error)) return Refuse(error, BadCommandLine);
+        Log.Verbose = options.Verbose;
         if (options.Help)
         {
             Console.WriteLine(OptionsParser.Usage);
@@ -49,6 +50,8 @@ public static class Program
             return Failed;
         }
 
+        if (options.DataDirectory is null && DataFolder.Default() is null) return Refuse(DataFolder.NoHomeMessage, Failed);
+
         HCLevelConfig? level = null;
         if (options.Level is not null)
         {
@@ -67,8 +70,8 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string folder = Path.GetFullPath(options.DataDirectory ?? new EngineOptions().DataDirectory);
-            return Refuse(options.Record is null ? $"cannot use the data folder {folder}: {e.Message}" : $"cannot record into {folder} or {options.Record}: {e.Message}", Failed);
+            string folder = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default()!);
+            return Refuse(options.Record is null ? $"cannot use the data folder {LogText.QuotePath(folder)}: {e.Message}" : $"cannot record into {LogText.QuotePath(folder)} or {LogText.QuotePath(options.Record)}: {e.Message}", Failed);
         }
         Log.ErrorContext = $" (replay: {recorder?.SessionFile ?? replay!.File})";
 
@@ -150,7 +153,7 @@ public static class Program
 
     static int Refuse(string message, int code)
     {
-        Console.Error.WriteLine("talvo: " + message);
+        Console.Error.WriteLine("talvo: " + LogText.CutLines(LogText.Escape(message)));
         return code;
     }
 }

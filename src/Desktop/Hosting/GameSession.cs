@@ -30,7 +30,7 @@ internal static class GameSession
             if (scenes[i].Name == name) { index = i; return true; }
         var names = new string[scenes.Count];
         for (int i = 0; i < scenes.Count; i++) names[i] = scenes[i].Name;
-        error = $"unknown scene '{name}' (scenes: {string.Join(", ", names)})";
+        error = $"unknown scene '{LogText.Quote(name)}' (scenes: {string.Join(", ", names)})";
         return false;
     }
 

@@ -47,4 +47,7 @@ public sealed record HostOptions
     /// <summary>The window's (or the headless screen's) size in pixels; null keeps the portrait default.</summary>
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
+
+    /// <summary>Errors are logged with their stack traces.</summary>
+    public bool Verbose { get; init; }
 }

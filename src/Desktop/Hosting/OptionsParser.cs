@@ -1,4 +1,5 @@
 using System.Globalization;
+using Talvo.Engine;
 
 namespace Talvo.Desktop.Hosting;
 
@@ -6,7 +7,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]] [--window WxH] [--digest FILE]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]] [--window WxH] [--digest FILE] [--verbose]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -16,12 +17,12 @@ internal static class OptionsParser
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
-            if (!seen.Add(name)) return Fail($"{name} is given twice", out error);
+            if (!seen.Add(name)) return Fail($"{LogText.Quote(name)} is given twice", out error);
             string? value = null;
             if (TakesValue(name))
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    return Fail($"{name} needs a value", out error);
+                    return Fail($"{LogText.Quote(name)} needs a value", out error);
                 value = args[++i];
             }
             switch (name)
@@ -30,25 +31,26 @@ internal static class OptionsParser
                 case "--stats": options = options with { Stats = true }; break;
                 case "--offline": options = options with { Offline = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--verbose": options = options with { Verbose = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
-                        return Fail($"--frames wants a whole number of 1 or more, not '{value}'", out error);
+                        return Fail($"--frames wants a whole number of 1 or more, not '{LogText.Quote(value)}'", out error);
                     options = options with { Frames = frames };
                     break;
                 case "--levels":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels < 1)
-                        return Fail($"--levels wants a whole number of 1 or more, not '{value}'", out error);
+                        return Fail($"--levels wants a whole number of 1 or more, not '{LogText.Quote(value)}'", out error);
                     options = options with { Levels = levels };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-                        return Fail($"--seed wants a whole number, not '{value}'", out error);
+                        return Fail($"--seed wants a whole number, not '{LogText.Quote(value)}'", out error);
                     options = options with { Seed = seed };
                     break;
                 case "--screenshot":
                     if (!value!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                        return Fail($"--screenshot writes a PNG; give a file ending in .png, not '{value}'", out error);
+                        return Fail($"--screenshot writes a PNG; give a file ending in .png, not '{LogText.Quote(value)}'", out error);
                     options = options with { Screenshot = value };
                     break;
                 case "--scene":
@@ -57,7 +59,7 @@ internal static class OptionsParser
                     break;
                 case "--level":
                     if (!value!.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
-                        return Fail($"--level reads a level configuration; give a file ending in .json, not '{value}'", out error);
+                        return Fail($"--level reads a level configuration; give a file ending in .json, not '{LogText.Quote(value)}'", out error);
                     options = options with { Level = value };
                     break;
                 case "--report":
@@ -90,7 +92,7 @@ internal static class OptionsParser
                     options = options with { WindowWidth = width, WindowHeight = height };
                     break;
                 default:
-                    return Fail($"unknown option '{name}'", out error);
+                    return Fail($"unknown option '{LogText.Quote(name)}'", out error);
             }
         }
         if (options.Headless && options.Screenshot is not null)

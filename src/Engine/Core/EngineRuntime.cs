@@ -55,7 +55,7 @@ public sealed class EngineRuntime
         Assets = new AssetStore(options.AssetsRoot);
         Preferences = new Preferences();
         DataDirectory = options.DataDirectory;
-        Directory.CreateDirectory(DataDirectory);
+        DataFolder.Create(DataDirectory);
         Preferences.Open(DataDirectory);
         Scenes.SceneUnloaded += scene => { foreach (var s in m_SystemOrder) s.SceneUnloaded(scene); };
     }
@@ -180,18 +180,16 @@ public sealed class EngineOptions
     public int ScreenHeight { get; init; } = 960;
     public int Seed { get; init; } = 1;
 
-    /// <summary>Where the save file, preference store, analytics and log live.</summary>
-    public string DataDirectory { get; init; } = DefaultDataDirectory();
+    /// <summary>Where the save file, preference store, analytics and log live; by default the platform's data folder.</summary>
+    public string DataDirectory
+    {
+        get => m_DataDirectory ??= DataFolder.Default() ?? throw new InvalidOperationException(DataFolder.NoHomeMessage);
+        init => m_DataDirectory = value;
+    }
+    string? m_DataDirectory;
 
     /// <summary>Folder that configuration asset paths are relative to.</summary>
     public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
-
-    static string DefaultDataDirectory()
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(home)) home = Path.GetTempPath();
-        return Path.Combine(home, "Talvo");
-    }
 }
 
 /// <summary>The drawable size in pixels; the window host updates it when the window is resized.</summary>

@@ -5,7 +5,7 @@ namespace Talvo.Engine;
 
 /// <summary>A configuration asset that could not be read: which file, which field, and why.</summary>
 public sealed class AssetException(string path, string? field, string reason, Exception? inner = null)
-    : Exception(field is null ? $"{path}: {reason}" : $"{path}: field '{field}': {reason}", inner)
+    : Exception(field is null ? $"{LogText.QuotePath(path)}: {reason}" : $"{LogText.QuotePath(path)}: field '{LogText.Quote(field)}': {reason}", inner)
 {
     public string AssetPath { get; } = path;
     public string? Field { get; } = field;
@@ -89,11 +89,9 @@ public sealed class AssetStore
     /// <summary>Reads a fresh, uncached copy.</summary>
     public T Read<T>(string path) where T : class
     {
-        string full = FullPath(path);
-        if (!File.Exists(full)) throw new AssetException(path, null, "the file does not exist");
-        string text;
-        try { text = File.ReadAllText(full); }
-        catch (IOException e) { throw new AssetException(path, null, e.Message, e); }
+        var read = SafeFile.ReadText(FullPath(path));
+        if (!read.Ok) throw new AssetException(path, null, read.Reason);
+        string text = read.Text!;
         var (outerStore, outerPath) = (s_Reading, s_ReadingPath);
         (s_Reading, s_ReadingPath) = (this, path);
         try { return Parse<T>(path, text); }
@@ -124,9 +122,9 @@ public sealed class AssetStore
 
     static string CleanReason(string message)
     {
-        // System.Text.Json appends its own path and position; we report those separately.
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        // System.Text.Json appends its own path and position; we report those separately. What is
+        // left can quote the file, so it is cut like any given value.
+        return LogText.Quote(JsonMessage.FirstPart(message));
     }
 
     public void ClearCache() => m_Cache.Clear();

@@ -26,13 +26,19 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    /// <summary>When set, exceptions are logged with their stack trace (the `--verbose` option).</summary>
+    public static bool Verbose { get; set; }
+
+    public static void Exception(Exception e, string context)
+        => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {LogText.Escape(e.Message)}" + (Verbose ? "\n" + e.StackTrace : ""));
 
     public static void Write(LogLevel level, string message)
     {
         lock (s_Lock)
         {
             if (level == LogLevel.Error && ErrorContext is { } context) message += context;
+            // Messages may carry outside text; control characters never reach the terminal raw.
+            message = LogText.CutLines(LogText.Escape(message, keepNewlines: true));
             var entry = new LogEntry(level, message);
             foreach (var capture in s_Captures) capture.Add(entry);
             string line = level switch
@@ -47,14 +53,27 @@ public static class Log
         }
     }
 
-    /// <summary>Writes the log to a file from now on (appending); the host calls it with the data folder.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Writes the log to a file from now on (appending); the host calls it with the data folder.
+    /// A file that cannot be opened (a read-only folder) leaves the log on the console only.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (s_Lock)
         {
             s_File?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            s_File = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Warning($"the log cannot be written to {path} ({e.Message}); it goes to the console only");
+                return false;
+            }
+            return true;
         }
     }
 

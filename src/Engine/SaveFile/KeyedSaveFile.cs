@@ -16,6 +16,11 @@ public sealed class KeyedSaveFile
 
     readonly Dictionary<string, Entry> m_Entries = new(StringComparer.Ordinal);
     readonly List<string> m_Order = new();
+    string? m_Original;
+    bool m_KeptOriginal;
+    string? m_NoSaveReason;
+    bool m_ToldNoSave;
+    readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
 
     KeyedSaveFile(string path) => FilePath = Path.GetFullPath(path);
 
@@ -23,8 +28,13 @@ public sealed class KeyedSaveFile
 
     public int Count => m_Entries.Count;
 
-    /// <summary>Opens a save file and reads it into memory. A missing file is an empty store; a file that
-    /// cannot be read is moved aside (kept, named with the time), reported once, and the store starts empty.</summary>
+    /// <summary>
+    /// Opens a save file and reads it into memory, keeping every entry that can be read. A missing file
+    /// is an empty store. An entry that cannot be read is set aside on its own (and the original file
+    /// copied aside once) while the rest loads; a file that is no JSON at all is moved aside. A file that
+    /// is there but cannot be read (permissions, not a regular file) is left in place: the store runs in
+    /// memory and never overwrites it.
+    /// </summary>
     public static KeyedSaveFile Open(string path)
     {
         var file = new KeyedSaveFile(path);
@@ -36,31 +46,143 @@ public sealed class KeyedSaveFile
     public static KeyedSaveFile OpenInDataFolder(string fileName = DefaultFileName)
         => Open(Path.Combine(EngineRuntime.Current.DataDirectory, fileName));
 
+    /// <summary>False when the file on the device must not be overwritten; commits then write nothing.</summary>
+    public bool CanSave => m_NoSaveReason is null;
+
+    string Name => Path.GetFileName(FilePath);
+
     /// <summary>Drops the cache and reads the file again.</summary>
     public void ReadFromDevice()
     {
         m_Entries.Clear();
         m_Order.Clear();
-        if (!File.Exists(FilePath)) return;
+        m_Original = null;
+        m_KeptOriginal = false;
+        m_NoSaveReason = null;
+        m_ToldNoSave = false;
+        m_Warned.Clear();
+
+        var read = SafeFile.ReadText(FilePath);
+        if (read.Problem == FileReadProblem.Missing) return;
+        if (!read.Ok)
+        {
+            m_NoSaveReason = $"{Name} cannot be read ({read.Reason})";
+            Log.Warning($"{m_NoSaveReason}; it is left as it is, the game runs on in memory and progress will not be saved.");
+            m_ToldNoSave = true;
+            return;
+        }
+        m_Original = read.Text!;
+
+        JsonDocument document;
         try
         {
-            string text = File.ReadAllText(FilePath);
-            var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true })
-                as JsonObject ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
+            document = JsonDocument.Parse(m_Original, TolerantJson.DocumentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (node is not JsonObject entry || !entry.ContainsKey(ValueField))
-                    throw new JsonException($"the entry '{key}' has no {ValueField}");
-                string typeName = entry[TypeField] is JsonValue t && t.TryGetValue(out string? s) ? s : "";
-                Put(key, new Entry(typeName, entry[ValueField]?.DeepClone()));
+                document.Dispose();
+                throw new JsonException("the top level is not an object");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (JsonException e)
         {
-            m_Entries.Clear();
-            m_Order.Clear();
-            AtomicFile.MoveAside(FilePath, e.Message);
+            m_Original = null;
+            if (AtomicFile.MoveAside(FilePath, ShortReason(e)) is null)
+            {
+                m_NoSaveReason = $"{Name} is damaged and could not be kept aside";
+                m_ToldNoSave = true;
+            }
+            return;
         }
+
+        using (document)
+        {
+            var setAside = new JsonObject();
+            var repairs = new List<string>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                string key = property.Name;
+                if (!TryReadEntry(property.Value, key, repairs, out var entry, out string problem))
+                {
+                    setAside[key] = TolerantJson.ToNode(property.Value, _ => { });
+                    repairs.Add($"the entry '{LogText.Quote(key)}' {problem} and is set aside");
+                    continue;
+                }
+                if (m_Entries.ContainsKey(key)) repairs.Add($"the key '{LogText.Quote(key)}' is given twice; the last value is kept");
+                Put(key, entry);
+            }
+            if (repairs.Count == 0) return;
+            string? aside = setAside.Count > 0 ? TryWriteAside("set-aside", setAside.ToJsonString(SaveFileJson.Options)) : null;
+            string kept = KeepOriginal();
+            string where = aside is null ? kept : $"; set aside in {Path.GetFileName(aside)}{kept}";
+            Warn(repairs, "the rest loads" + where);
+        }
+    }
+
+    /// <summary>One line for a read's repairs, however many there are.</summary>
+    void Warn(List<string> repairs, string ending)
+    {
+        const int Shown = 3;
+        string listed = string.Join("; ", repairs.Take(Shown));
+        if (repairs.Count > Shown) listed += $"; and {repairs.Count - Shown} more";
+        Log.Warning($"{Name}: {listed}; {ending}.");
+    }
+
+    bool TryReadEntry(JsonElement element, string key, List<string> repairs, out Entry entry, out string problem)
+    {
+        entry = default;
+        problem = "";
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            problem = "is not a record with a value";
+            return false;
+        }
+        bool hasValue = false;
+        string typeName = "";
+        JsonElement value = default;
+        foreach (var field in element.EnumerateObject())
+        {
+            if (field.NameEquals(ValueField)) { hasValue = true; value = field.Value; }
+            else if (field.NameEquals(TypeField) && field.Value.ValueKind == JsonValueKind.String) typeName = field.Value.GetString()!;
+        }
+        if (!hasValue)
+        {
+            problem = "has no value";
+            return false;
+        }
+        var node = TolerantJson.ToNode(value, path => repairs.Add($"the field '{LogText.Quote(path)}' of '{LogText.Quote(key)}' is given twice; the last value is kept"));
+        entry = new Entry(typeName, node);
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the file as it was read aside, once per read, before a repair can change it; returns
+    /// the words that say where it is (empty when it was kept already).
+    /// </summary>
+    string KeepOriginal()
+    {
+        if (m_KeptOriginal || m_Original is null) return "";
+        m_KeptOriginal = true;
+        return TryWriteAside("original", m_Original) is { } aside ? $"; the file as it was is kept as {Path.GetFileName(aside)}" : "";
+    }
+
+    string? TryWriteAside(string kind, string content)
+    {
+        if (m_NoSaveReason is not null) return null;
+        try { return AtomicFile.WriteAside(FilePath, kind, content); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_NoSaveReason = $"{Name} needs a repair that cannot be kept aside ({e.Message})";
+            Log.Warning($"{m_NoSaveReason}; it is left as it is, the game runs on in memory and progress will not be saved.");
+            m_ToldNoSave = true;
+            return null;
+        }
+    }
+
+    static string ShortReason(JsonException e)
+    {
+        // The reader's message can quote the file; keep its first sentence and where it stopped.
+        string message = LogText.Quote(JsonMessage.FirstPart(e.Message));
+        return e.LineNumber is { } line ? $"{message} (line {line + 1})" : message;
     }
 
     public bool KeyExists(string key) => m_Entries.ContainsKey(key);
@@ -76,25 +198,101 @@ public sealed class KeyedSaveFile
         Put(key, new Entry(SaveFileJson.TypeName(value?.GetType() ?? typeof(T)), node));
     }
 
-    /// <summary>A fresh copy of the value under <paramref name="key"/>, or <paramref name="defaultValue"/>
-    /// when the key is absent or its value cannot be read as <typeparamref name="T"/> (logged; the entry is kept).</summary>
+    /// <summary>
+    /// A fresh copy of the value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key
+    /// is absent. A value that cannot be read is logged and kept in the store; of a record, every field
+    /// that can be read is kept and the others take the default's values (a whole number out of range is
+    /// clamped to it).
+    /// </summary>
     public T Load<T>(string key, T defaultValue)
-        => TryLoad(key, out T value) ? value : defaultValue;
+    {
+        if (!m_Entries.TryGetValue(key, out var entry)) return defaultValue;
+        if (entry.Value is null)
+        {
+            if (default(T) is not null || defaultValue is null) return default!;
+            WarnOnce(key, $"the value of '{LogText.Quote(key)}' is empty; the default is used");
+            return defaultValue;
+        }
+        if (TryDeserialize(entry.Value, out T value, out string reason)) return value;
+        if (entry.Value is JsonObject stored && defaultValue is not null && Recover(key, stored, defaultValue, out value)) return value;
+        WarnOnce(key, $"the value of '{LogText.Quote(key)}' ({LogText.Quote(entry.TypeName)}) could not be read as {SaveFileJson.TypeName(typeof(T))} ({reason}); the default is used and the entry is kept" + KeepOriginal());
+        return defaultValue;
+    }
 
     public bool TryLoad<T>(string key, out T value)
     {
         value = default!;
         if (!m_Entries.TryGetValue(key, out var entry)) return false;
+        if (entry.Value is null) return true;
+        if (TryDeserialize(entry.Value, out value, out string reason)) return true;
+        WarnOnce(key, $"the value of '{LogText.Quote(key)}' ({LogText.Quote(entry.TypeName)}) could not be read as {SaveFileJson.TypeName(typeof(T))} ({reason})");
+        return false;
+    }
+
+    /// <summary>A repeated read of the same bad value says so once per read of the file.</summary>
+    void WarnOnce(string key, string message)
+    {
+        if (m_Warned.Add(key)) Log.Warning($"{Name}: {message}.");
+    }
+
+    static bool TryDeserialize<T>(JsonNode node, out T value, out string reason)
+    {
+        value = default!;
+        reason = "";
         try
         {
-            value = entry.Value is null ? default! : entry.Value.Deserialize<T>(SaveFileJson.Options)!;
+            value = node.Deserialize<T>(SaveFileJson.Options)!;
             return true;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
         {
-            Log.Warning($"{Path.GetFileName(FilePath)}: the value of '{key}' ({entry.TypeName}) could not be read as {SaveFileJson.TypeName(typeof(T))}: {e.Message}");
+            reason = e is JsonException json ? ShortReason(json) : LogText.Quote(e.Message);
             return false;
         }
+    }
+
+    /// <summary>Reads a record field by field over the default, so one bad field loses nothing else.</summary>
+    bool Recover<T>(string key, JsonObject stored, T defaultValue, out T value)
+    {
+        value = default!;
+        if (JsonSerializer.SerializeToNode(defaultValue, SaveFileJson.Options) is not JsonObject merged) return false;
+        var notes = new List<string>();
+        foreach (var (name, node) in stored)
+        {
+            var previous = merged[name]?.DeepClone();
+            merged[name] = node?.DeepClone();
+            if (TryDeserialize(merged, out T _, out string reason)) continue;
+            if (Clamped(typeof(T), name, node) is { } clamped)
+            {
+                merged[name] = clamped.Node;
+                if (TryDeserialize(merged, out T _, out _))
+                {
+                    notes.Add($"the field '{LogText.Quote(name)}' of '{LogText.Quote(key)}' is {LogText.Quote(node!.ToJsonString())}, outside its range; it is clamped to {clamped.Text}");
+                    continue;
+                }
+            }
+            merged[name] = previous;
+            notes.Add($"the field '{LogText.Quote(name)}' of '{LogText.Quote(key)}' could not be read ({reason}) and keeps its default");
+        }
+        if (!TryDeserialize(merged, out value, out _)) return false;
+        if (notes.Count > 0 && m_Warned.Add(key)) Warn(notes, "the other fields load" + KeepOriginal());
+        // The repaired record is what the next commit writes; the file as it was is kept aside.
+        Put(key, new Entry(m_Entries[key].TypeName, merged));
+        return true;
+    }
+
+    /// <summary>A whole number past the range of the member it is read into, clamped to that range.</summary>
+    static (JsonNode Node, string Text)? Clamped(Type record, string member, JsonNode? node)
+    {
+        if (node is not JsonValue number || number.GetValueKind() != JsonValueKind.Number) return null;
+        var type = record.GetField(member)?.FieldType ?? record.GetProperty(member)?.PropertyType;
+        bool high = !number.ToJsonString().StartsWith('-');
+        if (type == typeof(int)) return Make(high ? int.MaxValue : int.MinValue);
+        if (type == typeof(long)) return Make(high ? long.MaxValue : long.MinValue);
+        return null;
+
+        static (JsonNode, string) Make<TNumber>(TNumber clamped) where TNumber : struct
+            => (JsonValue.Create(clamped)!, Convert.ToString(clamped, System.Globalization.CultureInfo.InvariantCulture)!);
     }
 
     /// <summary>The stored value as JSON text (empty for a missing key or a null value).</summary>
@@ -121,6 +319,12 @@ public sealed class KeyedSaveFile
     /// was, the reason is logged and false is returned.</summary>
     public bool Commit()
     {
+        if (m_NoSaveReason is not null)
+        {
+            if (!m_ToldNoSave) Log.Error($"{m_NoSaveReason}: progress is not saved, and the file is left as it is.");
+            m_ToldNoSave = true;
+            return false;
+        }
         try
         {
             AtomicFile.WriteAllText(FilePath, ToJson());
@@ -128,7 +332,7 @@ public sealed class KeyedSaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{Path.GetFileName(FilePath)} could not be written ({e.Message}); the previous file is unchanged.");
+            Log.Error($"{Name} could not be written ({e.Message}); the previous file is unchanged.");
             return false;
         }
     }

@@ -157,7 +157,6 @@ public sealed class SaveFileTests : EngineTest
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"level\": 3}")]
     public void A_damaged_file_is_moved_aside_with_one_warning_and_the_store_starts_empty(string damaged)
     {
         Directory.CreateDirectory(DataDir);

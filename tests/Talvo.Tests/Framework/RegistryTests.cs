@@ -182,4 +182,20 @@ public class RegistryTests : FrameworkTest
     [InlineData(41, 9)]
     public void Level_numbers_past_the_end_loop_back(int current, int expected)
         => Assert.Equal(expected, Constants.GetLoopingNumber(current, 20, 5));
+
+    // Inputs its callers must not give still end at once with a number between 1 and the count.
+    [Theory]
+    [InlineData(25, 20, 30, 20)]
+    [InlineData(21, 20, 21, 20)]
+    [InlineData(7, 20, 0, 7)]
+    [InlineData(27, 20, -4, 7)]
+    [InlineData(5, 0, 1, 1)]
+    [InlineData(5, -3, 2, 1)]
+    [InlineData(0, 20, 5, 1)]
+    [InlineData(-5, 20, 5, 1)]
+    [InlineData(int.MaxValue, 20, 5, 15)]
+    [InlineData(int.MaxValue, 1, 1, 1)]
+    [InlineData(int.MaxValue, int.MaxValue, 1, int.MaxValue)]
+    public void Any_loop_start_and_count_give_a_sound_number_at_once(int current, int count, int loopFrom, int expected)
+        => Assert.Equal(expected, Constants.GetLoopingNumber(current, count, loopFrom));
 }

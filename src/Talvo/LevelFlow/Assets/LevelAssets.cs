@@ -68,5 +68,5 @@ public static class LevelAssets
     }
 
     static Template Resolve(TemplateLibrary templates, string path, string field, string name)
-        => templates.TryGet(name, out var template) ? template : throw new AssetException(path, field, $"there is no template named '{name}'");
+        => templates.TryGet(name, out var template) ? template : throw new AssetException(path, field, $"there is no template named '{LogText.Quote(name)}'");
 }

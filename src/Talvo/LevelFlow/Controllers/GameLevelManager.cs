@@ -67,13 +67,18 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
         if (m_ScenesToHandleLoad.Contains(scene.Name)) LoadLevel();
     }
 
+    /// <summary>Reads the saved progress; a number outside what the game plays is clamped and written back once, with a warning.</summary>
     void LoadPayload()
     {
-        m_CurrentPayload = m_DBManager?.GetPayload(DB_KEY, DefaultPayload()) ?? DefaultPayload();
-        if (m_CurrentPayload.CurrentLevelNumber >= 1) return;
-        // A save from a broken build or a hand edit: play the first level rather than none.
-        Log.Warning($"GameLevelManager: the saved level number {m_CurrentPayload.CurrentLevelNumber} is below 1; level 1 is played");
-        m_CurrentPayload.CurrentLevelNumber = 1;
+        var payload = m_DBManager?.GetPayload(DB_KEY, DefaultPayload()) ?? DefaultPayload();
+        int level = SavedNumbers.Clamp(payload.CurrentLevelNumber, nameof(GameLevelManager), "level number");
+        int attempt = SavedNumbers.Clamp(payload.AtteptNumber, nameof(GameLevelManager), "attempt number");
+        if (level != payload.CurrentLevelNumber || attempt != payload.AtteptNumber)
+        {
+            (payload.CurrentLevelNumber, payload.AtteptNumber) = (level, attempt);
+            m_DBManager?.SetPayload(DB_KEY, payload);
+        }
+        m_CurrentPayload = payload;
     }
 
     void LoadLevel()
@@ -129,12 +134,12 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
         if (success)
         {
             StatsPublisher.LevelSuccess(CurrentLevelNumber, LevelText);
-            m_CurrentPayload.CurrentLevelNumber++;
+            m_CurrentPayload.CurrentLevelNumber = SavedNumbers.Next(m_CurrentPayload.CurrentLevelNumber);
         }
         else
         {
             StatsPublisher.LevelFail(CurrentLevelNumber, LevelText);
-            m_CurrentPayload.AtteptNumber++;
+            m_CurrentPayload.AtteptNumber = SavedNumbers.Next(m_CurrentPayload.AtteptNumber);
         }
         m_DBManager?.SetPayload(DB_KEY, m_CurrentPayload);
     }

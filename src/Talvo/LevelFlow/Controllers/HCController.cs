@@ -36,6 +36,12 @@ public class HCController : BaseGameController<HCController, HCLevelConfig>
     public override void OnBeforeBuildingLevel()
     {
         m_Payload = m_DBManager?.GetPayload(DEFAULT_HC_CONTROLLER_PAYLOAD_KEY, GetDefaultPayload()) ?? GetDefaultPayload();
+        int level = SavedNumbers.Clamp(m_Payload.CurrentLevelNumber, nameof(HCController), "level number");
+        if (level != m_Payload.CurrentLevelNumber)
+        {
+            m_Payload.CurrentLevelNumber = level;
+            m_DBManager?.SetPayload(DEFAULT_HC_CONTROLLER_PAYLOAD_KEY, m_Payload);
+        }
         CurrentLevelConfig = LevelFor(CurrentLevelNumber);
         StatsPublisher.LevelStart(CurrentLevelNumber, LevelText);
     }
@@ -50,7 +56,7 @@ public class HCController : BaseGameController<HCController, HCLevelConfig>
             StatsPublisher.LevelFail(CurrentLevelNumber, LevelText);
             return;
         }
-        m_Payload.CurrentLevelNumber++;
+        m_Payload.CurrentLevelNumber = SavedNumbers.Next(m_Payload.CurrentLevelNumber);
         m_CurrencyCollectedInLevel = currencyCollected;
         m_DBManager?.SetPayload(DEFAULT_HC_CONTROLLER_PAYLOAD_KEY, m_Payload);
         StatsPublisher.LevelSuccess(CurrentLevelNumber, LevelText);

@@ -27,11 +27,17 @@ public static partial class Constants
 
     /// <summary>
     /// 1-based numbers past <paramref name="maxNumber"/> continue at <paramref name="numberToLoopAfter"/>
-    /// (with 20 and 5: 21 gives 5, 36 gives 20, 37 gives 5 again).
+    /// (with 20 and 5: 21 gives 5, 36 gives 20, 37 gives 5 again). Every input gives a number between 1
+    /// and the count: a loop start outside 1..count is held to it, a count below 1 counts as 1, and a
+    /// number below 1 gives 1. Computed at once, so even the largest number ends at once.
     /// </summary>
     public static int GetLoopingNumber(int currentNumber, int maxNumber, int numberToLoopAfter)
     {
-        while (currentNumber > maxNumber) currentNumber -= maxNumber + 1 - numberToLoopAfter;
-        return currentNumber;
+        int count = Math.Max(maxNumber, 1);
+        int loopFrom = Math.Clamp(numberToLoopAfter, 1, count);
+        if (currentNumber < 1) return 1;
+        if (currentNumber <= count) return currentNumber;
+        int period = count + 1 - loopFrom;
+        return loopFrom + (int)(((long)currentNumber - loopFrom) % period);
     }
 }

@@ -18,8 +18,8 @@ public sealed class DBManager : Component, ITalvoManager
 
     public void Init()
     {
-        WriteDummyToDevice();
         _LoadCacheSettings();
+        WriteDummyToDevice();
         if (m_Runtime is null)
         {
             m_Runtime = EngineRuntime.Current;
@@ -27,15 +27,18 @@ public sealed class DBManager : Component, ITalvoManager
         }
     }
 
-    /// <summary>Makes sure the file exists on the device; a damaged one is kept aside by the save file.</summary>
-    static void WriteDummyToDevice()
-    {
-        var file = KeyedSaveFile.OpenInDataFolder(DB_FILE_NAME);
-        file.Save(DummyKey, DummyKey);
-        file.Commit();
-    }
-
+    /// <summary>
+    /// Reads the save file into memory once: every entry that can be read loads, a damaged one is
+    /// kept aside by the save file, and one that cannot be read at all is left untouched.
+    /// </summary>
     void _LoadCacheSettings() => m_CacheSettings = KeyedSaveFile.OpenInDataFolder(DB_FILE_NAME);
+
+    /// <summary>Makes sure the file exists on the device, holding what was read and the "Dummy" entry.</summary>
+    void WriteDummyToDevice()
+    {
+        m_CacheSettings!.Save(DummyKey, DummyKey);
+        m_CacheSettings.Commit();
+    }
 
     protected override void OnEnable()
     {
