@@ -68,7 +68,7 @@ internal static class OptionsParser
                     break;
                 case "--out":
                     if (!value!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                        return Fail($"--out writes a PNG; give a file ending in .png, not '{value}'", out error);
+                        return Fail($"--out writes a PNG; give a file ending in .png, not '{LogText.Quote(value)}'", out error);
                     options = options with { ReportOut = value };
                     break;
                 case "--record":
@@ -88,7 +88,7 @@ internal static class OptionsParser
                     break;
                 case "--window":
                     if (!TryParseSize(value!, out int width, out int height))
-                        return Fail($"--window wants a size like 1280x720, each side from 200 to 4000 pixels, not '{value}'", out error);
+                        return Fail($"--window wants a size like 1280x720, each side from 200 to 4000 pixels, not '{LogText.Quote(value)}'", out error);
                     options = options with { WindowWidth = width, WindowHeight = height };
                     break;
                 default:

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using Talvo.Desktop.Hosting;
+using Talvo.Engine;
 
 namespace Talvo.Desktop.Replays;
 
@@ -60,7 +61,8 @@ internal sealed class ReplayHeader
         foreach (string name in StartFileNames)
         {
             string path = Path.Combine(dataDirectory, name);
-            if (File.Exists(path)) header.StartFiles[name] = Convert.ToBase64String(File.ReadAllBytes(path));
+            // A file the game would refuse (a device, a pipe, a huge file) is left out; the game says why.
+            if (SafeFile.ReadBytes(path, SafeFile.TextLimit, out byte[]? bytes).Ok) header.StartFiles[name] = Convert.ToBase64String(bytes!);
         }
         return header;
     }
@@ -76,7 +78,8 @@ internal sealed class ReplayHeader
         return digests;
     }
 
-    static string Digest(string path) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(path)));
+    static string Digest(string path)
+        => SafeFile.ReadBytes(path, SafeFile.TextLimit, out byte[]? bytes).Ok ? Convert.ToHexStringLower(SHA256.HashData(bytes!)) : "(unreadable)";
 
     /// <summary>Why this replay cannot play on this build and these files; null when it can.</summary>
     public string? Mismatch(string assetsRoot)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Talvo.Engine;
 using Talvo.Engine.Input;
 
 namespace Talvo.Desktop.Replays;
@@ -7,21 +8,26 @@ namespace Talvo.Desktop.Replays;
 /// <summary>Reads a replay file whole; a damaged one is refused with its line and what is wrong.</summary>
 internal static class ReplayReader
 {
+    /// <summary>About an hour of frames.</summary>
+    const long ReplayLimit = 256L * 1024 * 1024;
+
     public static bool TryRead(string path, out ReplayHeader header, out List<ReplayFrame> frames, out string error)
     {
         header = new ReplayHeader();
         frames = new List<ReplayFrame>();
         error = string.Empty;
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = SafeFile.ReadText(path, ReplayLimit);
+        if (!read.Ok)
         {
-            error = $"cannot read the replay {path}: {e.Message}";
+            error = $"cannot read the replay {LogText.QuotePath(path)}: {read.Reason}";
             return false;
         }
+        string[] lines = read.Text!.Split('\n');
+        for (int i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd('\r');
+        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
         if (lines.Length == 0)
         {
-            error = $"the replay {path} is empty";
+            error = $"the replay {LogText.QuotePath(path)} is empty";
             return false;
         }
         int at = 0;
@@ -39,7 +45,7 @@ internal static class ReplayReader
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException or IndexOutOfRangeException)
         {
-            error = $"the replay {path} is damaged at line {at + 1}: {e.Message}";
+            error = $"the replay {LogText.QuotePath(path)} is damaged at line {at + 1}: {LogText.Quote(JsonMessage.FirstPart(e.Message))}";
             return false;
         }
         return true;

@@ -54,8 +54,8 @@ public sealed class BadInputTests : IDisposable
             Check: t => Assert.Equal(Save(40, 3), File.ReadAllText(t.SavePath))),
         ["save: a null value"] = new(t => t.WriteSave(Save(40, 3).Replace("{ \"CurrentLevelNumber\": 40, \"AtteptNumber\": 3 }", "null")),
             0, "the value of 'GameLevelManager_DB_Key' is empty; the default is used"),
-        ["save: level 0"] = new(t => t.WriteSave(Save(0, 1)), 0, "the saved level number 0 is outside 1 to 2147483647; it is played as 1", SavedLevel: 1),
-        ["save: level -5"] = new(t => t.WriteSave(Save(-5, 1)), 0, "the saved level number -5 is outside 1 to 2147483647; it is played as 1", SavedLevel: 1),
+        ["save: level 0"] = new(t => t.WriteSave(Save(0, 1)), 0, "the saved level number 0 is below 1; it is played as 1", SavedLevel: 1),
+        ["save: level -5"] = new(t => t.WriteSave(Save(-5, 1)), 0, "the saved level number -5 is below 1; it is played as 1", SavedLevel: 1),
         ["save: level 2147483647"] = new(t => t.WriteSave(Save(int.MaxValue, 1)), 0, null, SavedLevel: int.MaxValue),
         ["save: damaged in a read-only data folder"] = new(t =>
             {
@@ -76,7 +76,7 @@ public sealed class BadInputTests : IDisposable
         ["no home folder"] = new(_ => [], 1, "talvo: there is no home folder to keep the save in; give a folder with --data-dir DIR",
             Environment: new() { ["HOME"] = null, ["XDG_DATA_HOME"] = null }),
         ["error line: a 1 MB template name"] = new(t => ["--level", t.WriteFile("level.json", $$"""{ "LevelObjectConfigurations": [ { "LevelObject": "{{new string('x', 1 << 20)}}" } ] }""")],
-            2, $"there is no template named '{new string('x', 80)}… (1048576 characters)'"),
+            2, $"there is no track piece named '{new string('x', 80)}… (1048576 characters)'"),
         ["error line: a NUL in a value"] = new(_ => ["--scene", "demo\0"], 2, "unknown scene 'demo\\0' (scenes: "),
         ["error line: the JSON reader's message"] = new(t => ["--level", t.WriteFile("level.json", "{ \"LevelObjectConfigurations\": [\n" + string.Concat(Enumerable.Repeat("  { \"LevelObject\": \"Track.Start\" },\n", 12)) + "  { \"LevelObject\": tru }\n] }")],
             2, "level.json: field 'LevelObjectConfigurations[12].LevelObject'"),

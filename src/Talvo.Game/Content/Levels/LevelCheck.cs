@@ -147,7 +147,7 @@ public sealed class LevelCheck(TrackPieceCatalog pieces, IReadOnlyCollection<str
         if (pieces.Pieces.TryGetValue(name, out var piece)) return piece;
         if (pieces.Broken.TryGetValue(name, out var broken))
             throw new AssetException(path, field + ".LevelObject", $"the piece '{name}' cannot be used: {broken.Message}");
-        throw new AssetException(path, field + ".LevelObject", $"there is no track piece named '{name}' (pieces: {string.Join(", ", pieces.Pieces.Keys.Order(StringComparer.Ordinal))})");
+        throw new AssetException(path, field + ".LevelObject", $"there is no track piece named '{LogText.Quote(name)}' (pieces: {string.Join(", ", pieces.Pieces.Keys.Order(StringComparer.Ordinal))})");
     }
 
     static void CheckNumbers(string path, string field, HCLevelConfig.Configuration configuration)

@@ -11,12 +11,12 @@ public static class SavedNumbers
 {
     public const int Highest = int.MaxValue;
 
-    /// <summary><paramref name="value"/> within 1..<see cref="Highest"/>; a change is logged with the owner and field.</summary>
+    /// <summary><paramref name="value"/>, or 1 when it is below 1 (logged with the owner and field).</summary>
     public static int Clamp(int value, string owner, string field)
     {
-        int clamped = Math.Clamp(value, 1, Highest);
-        if (clamped != value) Log.Warning($"{owner}: the saved {field} {value} is outside 1 to {Highest}; it is played as {clamped}");
-        return clamped;
+        if (value >= 1) return value;
+        Log.Warning($"{owner}: the saved {field} {value} is below 1; it is played as 1");
+        return 1;
     }
 
     /// <summary>One more, never past <see cref="Highest"/>.</summary>

@@ -59,7 +59,7 @@ public static class InventoryAssets
     static Template? Resolve(TemplateLibrary templates, string path, string field, string name)
     {
         if (templates.TryGet(name, out var template)) return template;
-        Log.Error($"{path}: {field}: there is no template named '{name}'; the item shows nothing there");
+        Log.Error($"{path}: {field}: there is no template named '{LogText.Quote(name)}'; the item shows nothing there");
         return null;
     }
 }
