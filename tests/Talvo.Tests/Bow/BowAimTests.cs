@@ -1,3 +1,4 @@
+using Talvo.Content.Player;
 using System.Numerics;
 using Talvo.Engine;
 using Xunit;
@@ -47,14 +48,17 @@ public class BowAimTests : BowStage
     }
 
     [Fact]
-    public void While_aiming_the_rig_target_starts_ahead_of_the_bow_and_eases_onto_what_the_crosshair_covers()
+    public void While_aiming_the_rig_target_starts_on_what_the_crosshair_covers_and_eases_after_it_when_it_moves()
     {
         BuildStage(() => Wall(new Vector3(0f, 0f, -20.5f), new Vector3(40f, 20f, 1f)));
-        var spot = new Vector3(-3f, 1f, -20f);
-        AimAtWorld(spot);
+        var first = new Vector3(2f, 0f, -20f);
+        AimAtWorld(first);
 
         Bow.StartAiming();
-        Assert.Equal(Bow.Transform.Position + 10f * Bow.Transform.Forward, Bow.m_RigAimTransform!.Position);
+        Assert.True(Vector3.Distance(first, Bow.m_RigAimTransform!.Position) < 0.05f, "the bow points at the reticle from the first aimed frame");
+
+        var spot = new Vector3(-3f, 1f, -20f);
+        AimAtWorld(spot);
         Step();
         float firstStep = Vector3.Distance(spot, Bow.m_RigAimTransform.Position);
         Assert.True(firstStep > 1f, "the target follows over several frames, not in one jump");
@@ -65,6 +69,49 @@ public class BowAimTests : BowStage
         AimAtScreen(Vector2.Zero);
         Step(10);
         Assert.True(Vector3.Distance(spot, Bow.m_RigAimTransform.Position) < 0.05f, "the target stays where aiming ended");
+    }
+
+    [Fact]
+    public void The_reticle_shows_nothing_a_body_or_a_head_and_turns_red_and_tightens_over_an_enemy()
+    {
+        Foe body = null!, head = null!;
+        ReticleView reticle = null!;
+        BuildStage(() =>
+        {
+            body = Enemy(new Vector3(-2f, 0f, -15f));
+            head = Enemy(new Vector3(2f, 0f, -15f));
+            head.Limb.GameObject.GetComponent<EnemyLimb>()!.IsHead = true;
+            var ui = new GameObject("Reticle");
+            reticle = ui.AddComponent<ReticleView>();
+            reticle.Bow = Bow;
+            reticle.Build(ui.Transform);
+        });
+        AimAtWorld(new Vector3(0f, 3f, -15f));
+        Bow.StartAiming();
+        StepSeconds(0.5f);
+        Assert.Equal(ReticleTarget.Nothing, reticle.Showing);
+        Assert.Equal(ReticleView.Idle, reticle.TickColor);
+        Assert.Equal(ReticleView.OpenGap, reticle.Gap, 0.5f);
+        Assert.False(reticle.HeadMarkShown);
+
+        AimAtWorld(body.Limb.Position);
+        StepSeconds(0.5f);
+        Assert.Equal(ReticleTarget.Body, reticle.Showing);
+        Assert.Equal(ReticleView.OnEnemy, reticle.TickColor);
+        Assert.Equal(ReticleView.BodyGap, reticle.Gap, 0.5f);
+        Assert.False(reticle.HeadMarkShown);
+
+        AimAtWorld(head.Limb.Position);
+        StepSeconds(0.5f);
+        Assert.Equal(ReticleTarget.Head, reticle.Showing);
+        Assert.Equal(ReticleView.HeadGap, reticle.Gap, 0.5f);
+        Assert.True(reticle.HeadMarkShown, "a head shows its own mark");
+
+        // A dead enemy is nothing to aim at any more.
+        head.Enemy.IsEnemyAlive = false;
+        StepSeconds(0.5f);
+        Assert.Equal(ReticleTarget.Nothing, reticle.Showing);
+        Assert.Equal(ReticleView.Idle, reticle.TickColor);
     }
 
     [Fact]

@@ -17,7 +17,8 @@ public sealed record CameraRigParts(
 /// The game's cameras: a rig that follows the archer and turns toward enemies, a run framing and
 /// two jump framings riding it, three over-the-shoulder aim framings riding the aim target, the
 /// real camera with its brain, the switcher and the shaker.
-/// Portrait framings: the archer low and to the left, the track and what is ahead above.
+/// Portrait framings: the archer low and to the left, the track and what is ahead above; aiming,
+/// the archer stands in the lower-left third so the head and bow arm leave the reticle's middle clear.
 /// </summary>
 public static class CameraRig
 {
@@ -51,10 +52,10 @@ public static class CameraRig
         var cameras = new List<VirtualCamera>
         {
             Framing(switcher, Bindings.Cameras.Default, rig.Transform, new Vector3(0.8f, 3.9f, 5.8f), new Vector3(0f, 0.4f, -10f), 60f),
-            Framing(switcher, Bindings.Cameras.SlidingCam, aimTarget, new Vector3(0.65f, -0.25f, 3f), null, 50f),
-            Framing(switcher, Bindings.Cameras.StandingAimCam, aimTarget, new Vector3(0.6f, 0.35f, 3.2f), null, 50f),
+            Framing(switcher, Bindings.Cameras.SlidingCam, aimTarget, new Vector3(0.95f, 0.5f, 4.2f), null, 58f),
+            Framing(switcher, Bindings.Cameras.StandingAimCam, aimTarget, new Vector3(1f, 0.8f, 4.6f), null, 58f),
             Framing(switcher, Bindings.Cameras.JumpCam, rig.Transform, new Vector3(2.6f, 3.6f, 6.4f), new Vector3(0f, 1.4f, -5f), 64f),
-            Framing(switcher, Bindings.Cameras.LeamAimCam, aimTarget, new Vector3(0.7f, 0.6f, 3.5f), null, 52f),
+            Framing(switcher, Bindings.Cameras.LeamAimCam, aimTarget, new Vector3(1.05f, 0.9f, 4.8f), null, 58f),
             Framing(switcher, Bindings.Cameras.JumpTurningCam, rig.Transform, new Vector3(-2.8f, 4.2f, 7f), new Vector3(0f, 1.2f, -4f), 66f),
         };
 

@@ -9,7 +9,7 @@ public static class CharacterLooks
     public static HumanoidLook Archer() => new(
         new Material("Archer tunic", Color.FromHex("#3FA37A")),
         new Material("Archer skin", Color.FromHex("#F4C9A8")),
-        new Material("Archer hood", Color.FromHex("#2E6B57")))
+        new Material("Archer hood", Color.FromHex("#6B4226")))
     {
         Legs = new Material("Archer trousers", Color.FromHex("#5C4A3C")),
         HeadWear = HeadWear.Hood,

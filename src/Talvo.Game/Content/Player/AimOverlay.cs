@@ -7,7 +7,7 @@ using Talvo.Engine.UI;
 namespace Talvo.Content.Player;
 
 /// <summary>
-/// What the screen shows while the archer aims: a darkened edge that closes in and a crosshair in
+/// What the screen shows while the archer aims: a darkened edge that closes in and a hollow reticle in
 /// the middle. Neither takes touches, so a press anywhere still aims.
 /// </summary>
 public static class AimOverlay
@@ -30,14 +30,9 @@ public static class AimOverlay
         crosshairGroup.Alpha = 0f;
         crosshairGroup.BlocksRaycasts = false;
         crosshairGroup.Interactable = false;
-        var mark = UIFactory.Image(crosshair.Transform, "Mark", Color.White, "ui/target.png");
-        mark.RectTransform.Stretch();
-        mark.PreserveAspect = true;
-        mark.RaycastTarget = false;
-        var dot = UIFactory.Image(crosshair.Transform, "Dot", Color.FromHex("#FF5A4E"));
-        dot.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12f));
-        dot.CornerRadius = 6f;
-        dot.RaycastTarget = false;
+        var reticle = crosshair.GameObject.AddComponent<ReticleView>();
+        reticle.Bow = player.BowController;
+        reticle.Build(crosshair.Transform);
 
         player.FocusVignetteImage = vignette;
         player.FocusVignetteMaterial = material;

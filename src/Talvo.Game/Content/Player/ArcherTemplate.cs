@@ -52,8 +52,14 @@ public static class ArcherTemplate
         var shadow = archer.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
         shadow.Radius = 0.45f;
         shadow.FollowGround = true;
-        var bow = BowModel.Build(archer.HandLeft).AddComponent<BowController>();
+        var bowModel = BowModel.Build(archer.HandLeft);
+        var bow = bowModel.AddComponent<BowController>();
         BowSetup.Author(bow, archer.HandRight, aimTarget.Transform);
+        var draw = bowModel.AddComponent<BowDraw>();
+        draw.Bow = bow;
+        draw.Rig = rig;
+        draw.String = bowModel.GetComponent<LineRenderer>();
+        Quiver(archer.Rig[HumanBone.Spine]!);
 
         var puppet = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
         puppet.LimbLayer = GameLayers.PuppetRagdoll;
@@ -69,5 +75,28 @@ public static class ArcherTemplate
         playerBody.m_PlayerController = player;
         playerBody.m_Animator = animator;
         return player;
+    }
+
+    static readonly Material QuiverLeather = new("Quiver", Color.FromHex("#7A4A2A"));
+    static readonly Material QuiverBand = new("Quiver band", Color.FromHex("#E2B04A"));
+    static readonly Material Fletching = new("Quiver fletching", Color.FromHex("#E5484D"));
+
+    /// <summary>A quiver slung across the back with red fletchings: the archer reads from behind.</summary>
+    static void Quiver(Transform spine)
+    {
+        var quiver = new GameObject("Quiver", spine);
+        quiver.Transform.LocalPosition = new Vector3(0.1f, 0.32f, 0.2f);
+        quiver.Transform.LocalRotation = Rotation.Euler(-12f, 0f, -22f);
+        Part(PrimitiveType.Cylinder, QuiverLeather, quiver.Transform, Vector3.Zero, new Vector3(0.17f, 0.3f, 0.17f));
+        Part(PrimitiveType.Cylinder, QuiverBand, quiver.Transform, new Vector3(0f, 0.22f, 0f), new Vector3(0.19f, 0.03f, 0.19f));
+        for (int i = 0; i < 3; i++)
+            Part(PrimitiveType.Cube, Fletching, quiver.Transform, new Vector3(-0.04f + i * 0.04f, 0.36f + (i % 2) * 0.03f, 0.01f * i), new Vector3(0.025f, 0.13f, 0.06f));
+    }
+
+    static void Part(PrimitiveType type, Material material, Transform parent, Vector3 position, Vector3 scale)
+    {
+        var part = Primitives.Create(type, material, "Quiver part", parent);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
     }
 }

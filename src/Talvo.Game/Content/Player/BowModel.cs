@@ -5,8 +5,8 @@ using Talvo.Engine.Rendering;
 namespace Talvo.Content.Player;
 
 /// <summary>
-/// The wooden bow every archer carries: two limbs standing along the parent's up axis with their
-/// tips drawn back toward the string, a dark grip, and the string as a line.
+/// The wooden bow every archer carries: two thick limbs standing along the parent's up axis with
+/// their tips drawn back toward the string, a dark grip, and the string as a bright line.
 /// </summary>
 public static class BowModel
 {
@@ -24,17 +24,18 @@ public static class BowModel
             var limb = Primitives.Create(PrimitiveType.Cylinder, wood, "Bow limb", bow.Transform);
             limb.Transform.LocalPosition = new Vector3(0f, half * 0.22f, 0.06f);
             limb.Transform.LocalRotation = Rotation.Euler(half * 20f, 0f, 0f);
-            limb.Transform.LocalScale = new Vector3(0.04f, 0.24f, 0.04f);
+            limb.Transform.LocalScale = new Vector3(0.065f, 0.25f, 0.065f);
             var tip = Primitives.Create(PrimitiveType.Sphere, grip, "Bow tip", bow.Transform);
             tip.Transform.LocalPosition = half > 0 ? UpperTip : LowerTip;
-            tip.Transform.LocalScale = new Vector3(0.05f);
+            tip.Transform.LocalScale = new Vector3(0.075f);
         }
         var handle = Primitives.Create(PrimitiveType.Sphere, grip, "Grip", bow.Transform);
-        handle.Transform.LocalScale = new Vector3(0.07f, 0.13f, 0.07f);
+        handle.Transform.LocalScale = new Vector3(0.1f, 0.17f, 0.1f);
         var line = bow.AddComponent<LineRenderer>();
         line.UseWorldSpace = false;
-        line.SetPositions(nock is { } n ? [UpperTip, n, LowerTip] : [UpperTip, LowerTip]);
-        line.StartWidth = line.EndWidth = 0.012f;
+        // Three points, so the middle one can be drawn back to the string hand.
+        line.SetPositions([UpperTip, nock ?? BowDraw.RestNock, LowerTip]);
+        line.StartWidth = line.EndWidth = 0.022f;
         line.StartColor = line.EndColor = Color.FromHex("#F5F0E6");
         return bow;
     }

@@ -20,7 +20,6 @@ public class BowController : Component
     const float AimRise = 2.5f;
     const float ShootRise = 5f;
     const float AimFollowRate = 10f;
-    const float RigLeadDistance = 10f;
     const float LooseDelay = 0.1f;
 
     public Transform? m_Crosshair;
@@ -42,6 +41,9 @@ public class BowController : Component
     Vector3 m_ArrowShootAtPoint;
 
     public bool IsAiming => m_IsAiming;
+
+    /// <summary>What the aim ray is on this frame: nothing, a living enemy's body or its head.</summary>
+    public ReticleTarget AimedAt { get; private set; }
     public Arrow? ArrowInHand => m_ArrowInHand;
     public Vector3 ArrowShootAtPoint => m_ArrowShootAtPoint;
 
@@ -63,19 +65,27 @@ public class BowController : Component
     public void StopAiming()
     {
         m_IsAiming = false;
+        AimedAt = ReticleTarget.Nothing;
         m_HapticManager?.StopBowHaptic();
     }
 
+    /// <summary>
+    /// The rig point starts on what the crosshair covers, so the bow and the nocked arrow point at
+    /// the reticle from the first aimed frame (the bow's own forward, in a hand at rest, points anywhere).
+    /// </summary>
     public void MoveRigPointAheadOfPlayer()
     {
-        m_RigAimTransform.Position = Transform.Position + RigLeadDistance * Transform.Forward;
+        m_RigAimTransform.Position = PointUnderCrosshair(m_LayerMask, AimRise, out var under);
+        AimedAt = TargetOf(under);
     }
 
     protected override void Update()
     {
         if (!m_IsAiming) return;
-        var desired = PointUnderCrosshair(m_LayerMask, AimRise);
-        float k = GameMath.Clamp01(AimFollowRate * Time.DeltaTime);
+        var desired = PointUnderCrosshair(m_LayerMask, AimRise, out var under);
+        AimedAt = TargetOf(under);
+        // Real time: in the aim's slow motion the bow still follows the reticle at once.
+        float k = GameMath.Clamp01(AimFollowRate * Time.UnscaledDeltaTime);
         m_RigAimTransform.Position = Vector3.Lerp(m_RigAimTransform.Position, desired, k);
     }
 
@@ -92,7 +102,7 @@ public class BowController : Component
 
     public void SetupArrowShoot()
     {
-        m_ArrowShootAtPoint = PointUnderCrosshair(m_ArrowHitLayerMask, ShootRise);
+        m_ArrowShootAtPoint = PointUnderCrosshair(m_ArrowHitLayerMask, ShootRise, out _);
         EngineRuntime.Current.FindSystem<LevelTally>()?.CountArrow();
         StartCoroutine(ShootRoutine());
     }
@@ -110,18 +120,31 @@ public class BowController : Component
     /// What the crosshair covers within reach; with nothing there, a point out toward the camera's
     /// far point, lifted by <paramref name="rise"/> above the bow.
     /// </summary>
-    Vector3 PointUnderCrosshair(int layerMask, float rise)
+    Vector3 PointUnderCrosshair(int layerMask, float rise, out Collider? under)
     {
+        under = null;
         m_MainCam ??= Camera.Main;
         var bow = Transform.Position;
         if (m_MainCam is null) return bow + rise * Vector3.UnitY + FallbackDistance * Transform.Forward;
         var screen = m_Crosshair is null ? ScreenCentre() : new Vector2(m_Crosshair.Position.X, m_Crosshair.Position.Y);
         var ray = m_MainCam.ScreenPointToRay(screen);
-        if (Physics.Raycast(ray, out var hit, RayLength, layerMask, QueryTriggerInteraction.Ignore)) return hit.Point;
+        if (Physics.Raycast(ray, out var hit, RayLength, layerMask, QueryTriggerInteraction.Ignore))
+        {
+            under = hit.Collider;
+            return hit.Point;
+        }
         var cam = m_MainCam.Transform;
         var far = cam.Position + FarPointDistance * cam.Forward;
         var d = Vector3.Normalize(far - bow);
         return bow + rise * Vector3.UnitY + FallbackDistance * d;
+    }
+
+    static ReticleTarget TargetOf(Collider? collider)
+    {
+        if (collider is null || collider.GameObject.Layer != GameLayers.EnemyRagdoll) return ReticleTarget.Nothing;
+        var limb = collider.GameObject.GetComponent<EnemyLimb>() ?? collider.AttachedRigidbody?.GameObject.GetComponent<EnemyLimb>();
+        if (limb?.m_EnemyController is not { IsEnemyAlive: true }) return ReticleTarget.Nothing;
+        return limb.IsHead ? ReticleTarget.Head : ReticleTarget.Body;
     }
 
     static Vector2 ScreenCentre()
