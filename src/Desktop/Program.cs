@@ -8,6 +8,7 @@ using Talvo.Desktop.Replays;
 using Talvo.Desktop.Reports;
 using Talvo.Desktop.Window;
 using Talvo.Engine;
+using Talvo.Showcase.IdleArcade;
 using Talvo.Tech;
 
 namespace Talvo.Desktop;
@@ -75,7 +76,7 @@ public static class Program
         }
         Log.ErrorContext = $" (replay: {recorder?.SessionFile ?? replay!.File})";
 
-        var bot = options.Autoplay && replay is null ? Autoplay(runtime, options.Levels) : null;
+        IAutoplayBot? bot = options.Autoplay && replay is null ? Autoplay(runtime, options) : null;
         var tally = runtime.GetSystem<LevelTally>();
         var stats = options.Stats ? new FrameStats(options.Frames ?? FrameStats.DefaultCapacity) : null;
         try
@@ -120,14 +121,21 @@ public static class Program
         }
     }
 
-    static AutoplayBot Autoplay(EngineRuntime runtime, int? levels)
+    // The shop scene has a bot of its own; every other scene plays the archery bot.
+    static IAutoplayBot Autoplay(EngineRuntime runtime, HostOptions options)
     {
+        if (options.Scene == IdleArcadeScene.Name)
+        {
+            var idle = runtime.GetSystem<IdleAutoplayBot>();
+            idle.Line += Console.WriteLine;
+            return idle;
+        }
         var bot = runtime.GetSystem<AutoplayBot>();
-        bot.LevelsToPlay = levels;
+        bot.LevelsToPlay = options.Levels;
         return bot;
     }
 
-    static int RunHeadless(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
+    static int RunHeadless(EngineRuntime runtime, HostOptions options, FrameStats? stats, IAutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
     {
         if (feed is not null) return ReplaySession.RunHeadless(runtime, feed, options.Frames, stats);
         var host = new HeadlessHost(runtime) { Recorder = recorder };
@@ -142,7 +150,7 @@ public static class Program
 
     // Kept apart so the headless path never touches a type that loads raylib.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats, AutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
+    static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats, IAutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
     {
         using var host = new WindowHost(runtime, bot?.Finger) { Recorder = recorder, Replay = feed };
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };

@@ -27,6 +27,7 @@ public static class ShowcaseScenes
         new SceneDefinition(EnemiesDemoScene.Name, EnemiesDemoScene.Build),
         new SceneDefinition(BowDemoScene.Name, BowDemoScene.Build),
         new SceneDefinition(RunnerDemoScene.Name, RunnerDemoScene.Build),
+        new SceneDefinition(IdleArcade.IdleArcadeScene.Name, IdleArcade.IdleArcadeScene.Build),
     ];
 
     /// <summary>

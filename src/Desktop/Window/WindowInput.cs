@@ -48,6 +48,18 @@ internal sealed class WindowInput : IInputSource, IKeySource
             if (Raylib.IsKeyPressed(key)) wentDown.Add((char)key);
     }
 
+    public void PollHeldKeys(List<char> held)
+    {
+        foreach (var (key, letter) in s_HeldKeys)
+            if (Raylib.IsKeyDown(key) && !held.Contains(letter)) held.Add(letter);
+    }
+
+    static readonly (KeyboardKey, char)[] s_HeldKeys =
+    [
+        (KeyboardKey.W, 'W'), (KeyboardKey.A, 'A'), (KeyboardKey.S, 'S'), (KeyboardKey.D, 'D'),
+        (KeyboardKey.Up, 'W'), (KeyboardKey.Left, 'A'), (KeyboardKey.Down, 'S'), (KeyboardKey.Right, 'D'),
+    ];
+
     void Report(List<PointerSample> samples, int id, Vector2 position)
     {
         m_SeenNow.Add(id);

@@ -49,4 +49,7 @@ public interface IInputSource
 public interface IKeySource
 {
     void PollKeys(List<char> wentDown);
+
+    /// <summary>Adds the letter keys held down now, in upper case; arrow keys count as W, A, S and D.</summary>
+    void PollHeldKeys(List<char> held) { }
 }

@@ -13,6 +13,7 @@ public sealed class InputSystem
     readonly List<Finger> m_Fingers = new();
     readonly List<int> m_Gone = new();
     readonly List<char> m_KeysDown = new();
+    readonly List<char> m_KeysHeld = new();
 
     public IInputSource? Source { get; set; }
 
@@ -30,6 +31,14 @@ public sealed class InputSystem
     {
         char upper = char.ToUpperInvariant(key);
         for (int i = 0; i < m_KeysDown.Count; i++) if (m_KeysDown[i] == upper) return true;
+        return false;
+    }
+
+    /// <summary>Whether the letter key is held down this frame (either case); arrow keys count as W, A, S and D.</summary>
+    public bool GetKey(char key)
+    {
+        char upper = char.ToUpperInvariant(key);
+        for (int i = 0; i < m_KeysHeld.Count; i++) if (m_KeysHeld[i] == upper) return true;
         return false;
     }
 
@@ -58,6 +67,8 @@ public sealed class InputSystem
 
         m_KeysDown.Clear();
         (Source as IKeySource)?.PollKeys(m_KeysDown);
+        m_KeysHeld.Clear();
+        (Source as IKeySource)?.PollHeldKeys(m_KeysHeld);
 
         m_Samples.Clear();
         Source?.Poll(m_Samples);

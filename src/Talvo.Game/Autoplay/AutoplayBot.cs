@@ -15,7 +15,7 @@ namespace Talvo.Autoplay;
 /// level's end is counted (the game's <see cref="LevelTally"/> reports it); after
 /// <see cref="LevelsToPlay"/> of them the run quits.
 /// </summary>
-public sealed class AutoplayBot : IFrameSystem
+public sealed class AutoplayBot : IFrameSystem, IAutoplayBot
 {
     /// <summary>Real seconds the bot waits on a screen before touching it, as a player takes a look.</summary>
     const float LookSeconds = 0.6f;

@@ -1,0 +1,7 @@
+namespace Talvo.Showcase.IdleArcade;
+
+/// <summary>The shop's good: a box of stock.</summary>
+public sealed class Box : Item
+{
+    public override Type ItemType => Type.CarryBag;
+}
