@@ -16,7 +16,7 @@ public sealed class DeterminismTests : IDisposable
     string Digest(string name) => Path.Combine(m_Root, name + ".digest");
 
     [Fact]
-    public void A_seeded_level_plays_the_same_frames_in_one_process_and_in_two()
+    public async Task A_seeded_level_plays_the_same_frames_in_one_process_and_in_two()
     {
         Directory.CreateDirectory(m_Root);
         var processes = new[] { "process-a", "process-b" }.Select(name => Task.Run(() => GamePlayer.Run(Args(name)))).ToArray();
@@ -27,7 +27,7 @@ public sealed class DeterminismTests : IDisposable
             try { Assert.Equal(0, Program.Run(Args(name))); }
             finally { Console.SetOut(before); }
         }
-        foreach (var p in processes) Assert.Equal(0, p.Result.ExitCode);
+        foreach (var p in processes) Assert.Equal(0, (await p).ExitCode);
 
         var first = File.ReadAllLines(Digest("here-a"));
         Assert.True(first.Length > 300, $"the level ended after only {first.Length} frames");
