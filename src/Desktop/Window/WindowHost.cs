@@ -82,7 +82,9 @@ internal sealed class WindowHost : IDisposable
             }
             else
             {
-                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                // F11, as desktop games do: fullscreen without a change of display mode, and back.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 if (width != m_Runtime.Screen.Width || height != m_Runtime.Screen.Height) m_Runtime.Screen.Resize(width, height);
                 m_Runtime.ReportFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
                 deltaTime = Raylib.GetFrameTime();

@@ -7,7 +7,7 @@ namespace Talvo.Desktop.Window;
 /// <summary>
 /// Fingers from the window: the left mouse button is finger 0; on a multi-touch screen each touch
 /// point is a finger of its own. A pointer is reported once more on the frame it lifts. Letter keys
-/// are reported on the frame they go down.
+/// and Escape are reported on the frame they go down.
 /// </summary>
 internal sealed class WindowInput : IInputSource, IKeySource
 {
@@ -46,6 +46,7 @@ internal sealed class WindowInput : IInputSource, IKeySource
     {
         for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
             if (Raylib.IsKeyPressed(key)) wentDown.Add((char)key);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) wentDown.Add(InputSystem.EscapeKey);
     }
 
     public void PollHeldKeys(List<char> held)

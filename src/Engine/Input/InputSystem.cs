@@ -26,6 +26,9 @@ public sealed class InputSystem
     public event Action<Finger>? FingerDown;
     public event Action<Finger>? FingerUp;
 
+    /// <summary>The key that reads as going down for Escape; the window reports it beside the letters.</summary>
+    public const char EscapeKey = '\u001b';
+
     /// <summary>Whether the letter key went down this frame (either case); false where the source has no keyboard.</summary>
     public bool GetKeyDown(char key)
     {

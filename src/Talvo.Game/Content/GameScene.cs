@@ -32,6 +32,7 @@ public static class GameScene
         var registry = new GameObject(nameof(GameManager));
         var gameManager = registry.AddComponent<GameManager>();
         var player = ArcherTemplate.Archer.Instantiate<PlayerController>();
+        player.BowController?.GameObject.AddComponent<EquippedBow>();
         AimOverlay.Build(player);
         gameManager.GetPlayerController = player;
         new GameObject(nameof(LevelManager), registry.Transform).AddComponent<LevelManager>();
@@ -43,6 +44,8 @@ public static class GameScene
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
         new GameObject(nameof(UpgradeEffects)).AddComponent<UpgradeEffects>();
+        PauseMenu.Build();
+        CheatMenu.Build();
         gameManager.RefreshManagersList();
         EngineRuntime.Current.GetSystem<LevelTally>();
     }

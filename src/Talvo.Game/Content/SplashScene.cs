@@ -56,7 +56,7 @@ public static class SplashScene
         AddPaletteManager(sdk, assets);
         AddManager<GlobalPoolManager>(sdk).GameObject.AddComponent<PoolLibrary>();
         AddManager<ABTestManager>(sdk);
-        AddManager<SettingsManager>(sdk);
+        SettingsPanel.Build(AddManager<SettingsManager>(sdk));
         AddManager<HapticManager>(sdk);
         AddManager<AdsManager>(sdk).GameObject.AddComponent<AdvertServiceBinding>();
         NoNetworkPopup.Attach(AddManager<NetworkManager>(sdk), NetworkCheckSeconds);

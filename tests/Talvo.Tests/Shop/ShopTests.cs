@@ -104,6 +104,53 @@ public sealed class ShopTests
         Assert.Equal("Item1:Item4", shop.Preferences.GetString(InventoryController.KEY_INVENTORY_BOUGHT));
     }
 
+    [Theory]
+    [InlineData(AdvertOutcomeCase.Skipped)]
+    [InlineData(AdvertOutcomeCase.Watched)]
+    public void After_an_advert_reloads_the_shop_the_display_the_equipped_mark_and_the_buttons_show_what_was_saved(AdvertOutcomeCase outcome)
+    {
+        using var shop = new Shop(coins: 100);
+        shop.TapCard("Item2");
+        shop.TapBuy();
+        Assert.Equal("Item2", shop.Controller.CurrentItem!.ItemId);
+
+        var advert = Tech.Adverts.Service;
+        advert.Outcome = outcome == AdvertOutcomeCase.Watched ? Tech.AdvertOutcome.Watched : Tech.AdvertOutcome.Skipped;
+        var firstBuilder = shop.Builder;
+        shop.TapCard("Item4");
+        shop.Session.StepUntil(() => !firstBuilder.Alive() && InventoryBuilder.Instance is not null, "the shop to reload after the advert");
+        shop.Session.StepSeconds(1.5f);
+
+        string worn = outcome == AdvertOutcomeCase.Watched ? "Item4" : "Item2";
+        var card = shop.Card(worn);
+        Assert.Same(card, shop.Builder.CurrentEquipedItem);
+        Assert.True(card.m_CurrentMarker!.ActiveSelf);
+        Assert.Single(EngineObject.FindObjectsOfType<InventoryItemUI>(), c => c.m_CurrentMarker!.ActiveSelf);
+        Assert.Same(card, shop.Builder.SelectedItemUI);
+        Assert.True(shop.Builder.CurrentBowDisplay.Alive(), "the worn bow is on display");
+        Assert.False(shop.Builder.m_BuyButton!.ActiveSelf);
+        Assert.False(shop.Builder.m_EquipButton!.ActiveSelf);
+
+        // A bought bow that is not worn offers EQUIP, as before the reload.
+        string other = worn == "Item4" ? "Item2" : "Item1";
+        shop.TapCard(other);
+        Assert.True(shop.Builder.m_EquipButton!.ActiveSelf);
+        Assert.False(shop.Builder.m_BuyButton!.ActiveSelf);
+    }
+
+    public enum AdvertOutcomeCase { Skipped, Watched }
+
+    [Fact]
+    public void The_close_button_goes_back_to_the_game_on_its_start_screen()
+    {
+        using var shop = new Shop();
+        shop.Tap(GameObject.Find("Exit")!.Transform.Find("Button")!.GameObject);
+        shop.Session.StepUntil(() => shop.Session.Runtime.Scenes.ActiveScene.Name == Content.GameScene.Name, "the game scene");
+        shop.Session.Step(2);
+        Assert.Equal(Bindings.GameCanvasScreenTypes.StartScreen, TalvoSDK.Instance.GetManager<UIManager>()!.CurrentScreenType);
+        Assert.True(shop.Session.Find("PlayButton").ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_free_coins_advert_pays_only_when_watched()
     {

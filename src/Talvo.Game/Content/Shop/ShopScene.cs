@@ -48,6 +48,8 @@ public static class ShopScene
         var builder = new GameObject(nameof(InventoryBuilder)).AddComponent<InventoryBuilder>();
         builder.m_Inventory = inventory;
         builder.m_3DObjectPlaceholderTransform = placeholder;
+        // The exit named for this shop is no scene of the game: the shop is left for the game.
+        builder.m_ExitSceneName = GameScene.Name;
         builder.m_TabButtonPrefab = ShopTemplates.TabButton;
         builder.m_TabPanelPrefab = ShopTemplates.TabPanel;
         builder.m_ItemButtonPrefab = ShopTemplates.ItemCard;

@@ -13,6 +13,9 @@ public sealed class InventoryBuilder : SingletonMB<InventoryBuilder>
     public const string KEY_CONVERTED_ON_SHOP_ONCE = "KEY_CONVERTED_ON_SHOP_ONCE";
     public const string ExitSceneName = "ArtScene2";
 
+    /// <summary>The scene the exit button goes back to; the game names its own.</summary>
+    public string m_ExitSceneName = ExitSceneName;
+
     public Inventory? m_Inventory;
     public Transform? m_TabButtonParent;
     public Transform? m_TabPanelParent;
@@ -100,7 +103,7 @@ public sealed class InventoryBuilder : SingletonMB<InventoryBuilder>
             if (inventoryItem.IsItemBought)
             {
                 m_EquipButton?.SetActive(false);
-                if (m_Controller?.CurrentItem != inventoryItem) m_EquipButton?.SetActive(true);
+                if (m_Controller?.CurrentItem?.ItemId != inventoryItem.ItemId) m_EquipButton?.SetActive(true);
             }
             else
             {
@@ -168,7 +171,7 @@ public sealed class InventoryBuilder : SingletonMB<InventoryBuilder>
     public void ExitShop()
     {
         Tweens.KillAll(complete: false);
-        InventoryController.LoadScene(ExitSceneName);
+        InventoryController.LoadScene(m_ExitSceneName);
     }
 
     public void DeleteButtonsAndPannel() => m_Inventory?.Clean();

@@ -41,7 +41,8 @@ public sealed class InventoryItemUI : Component
 
         if (item.IsItemBought) HidePrice();
 
-        if (InventoryController.Instance.CurrentItem == item && InventoryBuilder.Instance is { } builder)
+        // By id: a controller that outlived an earlier shop holds that shop's copies of the items.
+        if (InventoryController.Instance.CurrentItem?.ItemId == item.ItemId && InventoryBuilder.Instance is { } builder)
         {
             builder.ActivateItem(item, this);
             builder.CurrentItem(item, this);
