@@ -30,6 +30,7 @@ public static class Program
             Console.WriteLine("scenes: " + string.Join(", ", GameSession.Scenes.Select(scene => scene.Name)));
             return 0;
         }
+        if (options.CheckLevels) return LevelCheckCommand.Run(options.CheckLevelsFolder);
         if (options.Report is { } reportFolder) return LevelReportCommand.Run(reportFolder, options.ReportOut);
 
         ReplaySession? replay = null;
@@ -138,7 +139,7 @@ public static class Program
     static int RunHeadless(EngineRuntime runtime, HostOptions options, FrameStats? stats, IAutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
     {
         if (feed is not null) return ReplaySession.RunHeadless(runtime, feed, options.Frames, stats);
-        var host = new HeadlessHost(runtime) { Recorder = recorder };
+        var host = new HeadlessHost(runtime) { Recorder = recorder, StepTime = 1f / options.Fps };
         if (bot is not null) runtime.Input.Source = bot.Finger;
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;

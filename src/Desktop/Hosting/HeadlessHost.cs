@@ -4,7 +4,7 @@ using Talvo.Engine.Input;
 
 namespace Talvo.Desktop.Hosting;
 
-/// <summary>Runs the frame loop without a window: fixed 1/60 s frames, fingers from a script.</summary>
+/// <summary>Runs the frame loop without a window: fixed frames (1/60 s unless asked otherwise), fingers from a script.</summary>
 internal sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
@@ -20,6 +20,9 @@ internal sealed class HeadlessHost
     public EngineRuntime Runtime { get; }
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>The seconds each frame steps.</summary>
+    public float StepTime { get; init; } = FrameTime;
+
     /// <summary>Records each frame into the session's replay.</summary>
     public SessionRecorder? Recorder { get; init; }
 
@@ -34,8 +37,8 @@ internal sealed class HeadlessHost
         {
             if (Runtime.IsQuitting || m_StopRequested) break;
             stats?.BeginStep();
-            if (Recorder is { } recorder) recorder.Step(Runtime, FrameTime);
-            else Runtime.Step(FrameTime);
+            if (Recorder is { } recorder) recorder.Step(Runtime, StepTime);
+            else Runtime.Step(StepTime);
             stats?.EndStep();
             digest?.WriteLine(FrameDigest.Compute(Runtime).ToString("x16"));
         }

@@ -50,4 +50,12 @@ public sealed record HostOptions
 
     /// <summary>Errors are logged with their stack traces.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Check level files instead of playing: the shipped levels, or those of <see cref="CheckLevelsFolder"/>.</summary>
+    public bool CheckLevels { get; init; }
+    public string? CheckLevelsFolder { get; init; }
+
+    /// <summary>Headless: frames of 1/N s.</summary>
+    public int Fps { get; init; } = 60;
+    public bool FpsGiven { get; init; }
 }

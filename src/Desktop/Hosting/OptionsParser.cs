@@ -7,7 +7,7 @@ namespace Talvo.Desktop.Hosting;
 internal static class OptionsParser
 {
     public const string Usage =
-        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]] [--window WxH] [--digest FILE] [--verbose]";
+        "usage: Talvo.Desktop [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--level FILE] [--data-dir DIR] [--seed N] [--stats] [--offline] [--autoplay] [--levels N] [--record FILE] [--replay FILE] [--report DATA_DIR [--out FILE.png]] [--window WxH] [--digest FILE] [--verbose] [--fps N] [--check-levels [DIR]]";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
     {
@@ -24,6 +24,14 @@ internal static class OptionsParser
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     return Fail($"{LogText.Quote(name)} needs a value", out error);
                 value = args[++i];
+            }
+            if (name == "--check-levels")
+            {
+                // The folder is optional: without one the shipped levels are checked.
+                string? folder = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                if (folder is not null && folder.Trim().Length == 0) return Fail("--check-levels wants a folder of level files", out error);
+                options = options with { CheckLevels = true, CheckLevelsFolder = folder };
+                continue;
             }
             switch (name)
             {
@@ -42,6 +50,11 @@ internal static class OptionsParser
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels < 1)
                         return Fail($"--levels wants a whole number of 1 or more, not '{LogText.Quote(value)}'", out error);
                     options = options with { Levels = levels };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
+                        return Fail($"--fps wants frames per second from 10 to 1000, not '{LogText.Quote(value)}'", out error);
+                    options = options with { Fps = fps, FpsGiven = true };
                     break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -99,6 +112,8 @@ internal static class OptionsParser
             return Fail("--screenshot needs the window; drop --headless", out error);
         if (options.Digest is not null && !options.Headless)
             return Fail("--digest needs frame-exact frames; add --headless", out error);
+        if (options.FpsGiven && !options.Headless)
+            return Fail("--fps sets the headless frame time; the window runs on its own clock, so add --headless", out error);
         if (options.Levels is not null && !options.Autoplay)
             return Fail("--levels counts the bot's levels; add --autoplay", out error);
         if (options.ReportOut is not null && options.Report is null)

@@ -4,6 +4,8 @@ namespace Talvo.Engine;
 public sealed class Registry<T> : IFrameSystem where T : Component
 {
     readonly List<T> m_Items = new();
+    // Membership apart from the list, so a level of thousands of renderers registers in linear time.
+    readonly HashSet<T> m_Members = new(ReferenceEqualityComparer.Instance);
 
     public static Registry<T> Current => EngineRuntime.Current.GetSystem<Registry<T>>();
 
@@ -11,8 +13,11 @@ public sealed class Registry<T> : IFrameSystem where T : Component
 
     public void Add(T item)
     {
-        if (!m_Items.Contains(item)) m_Items.Add(item);
+        if (m_Members.Add(item)) m_Items.Add(item);
     }
 
-    public void Remove(T item) => m_Items.Remove(item);
+    public void Remove(T item)
+    {
+        if (m_Members.Remove(item)) m_Items.Remove(item);
+    }
 }

@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : IFrameSystem
     readonly List<PhysicsBody> m_Bodies = new();
     readonly List<PhysicsBody> m_Moving = new();
     readonly List<Joint> m_PendingJoints = new();
+    // Which joints wait, apart from their order: a level of thousands of ragdoll joints queues in linear time.
+    readonly HashSet<Joint> m_PendingSet = new(ReferenceEqualityComparer.Instance);
     readonly List<Collider> m_Colliders = new();
     readonly List<RigidBodyShape> m_Shapes = new();
     readonly ContactTracker m_Contacts;
@@ -152,7 +154,7 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Rebuild(Joint joint)
     {
         Remove(joint);
-        m_PendingJoints.Add(joint);
+        Queue(joint);
     }
 
     internal void Remove(Joint joint)
@@ -161,7 +163,7 @@ public sealed class PhysicsWorld : IFrameSystem
         own?.Joints.Remove(joint);
         joint.OtherBody?.Joints.Remove(joint);
         joint.Release(m_World);
-        m_PendingJoints.Remove(joint);
+        if (m_PendingSet.Remove(joint)) m_PendingJoints.Remove(joint);
         if (own is not null && own.Jitter.MotionType != own.MotionType) ApplyMotionType(own);
     }
 
@@ -245,7 +247,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var joint = body.Joints[i];
             Remove(joint);
-            if (joint.IsActiveAndEnabled) m_PendingJoints.Add(joint);
+            if (joint.IsActiveAndEnabled) Queue(joint);
         }
         m_World.Remove(body.Jitter);
         m_Bodies.Remove(body);
@@ -255,8 +257,18 @@ public sealed class PhysicsWorld : IFrameSystem
     void QueueJointsOf(GameObject go)
     {
         foreach (var c in go.Components)
-            if (c is Joint joint && joint.IsActiveAndEnabled && !joint.IsConnected && !m_PendingJoints.Contains(joint))
-                m_PendingJoints.Add(joint);
+            if (c is Joint joint && joint.IsActiveAndEnabled && !joint.IsConnected) Queue(joint);
+    }
+
+    void Queue(Joint joint)
+    {
+        if (m_PendingSet.Add(joint)) m_PendingJoints.Add(joint);
+    }
+
+    void Unqueue(int index)
+    {
+        m_PendingSet.Remove(m_PendingJoints[index]);
+        m_PendingJoints.RemoveAt(index);
     }
 
     void BuildPendingJoints()
@@ -264,17 +276,17 @@ public sealed class PhysicsWorld : IFrameSystem
         for (int i = m_PendingJoints.Count - 1; i >= 0; i--)
         {
             var joint = m_PendingJoints[i];
-            if (!joint.IsActiveAndEnabled) { m_PendingJoints.RemoveAt(i); continue; }
+            if (!joint.IsActiveAndEnabled) { Unqueue(i); continue; }
             var own = joint.GetComponent<Rigidbody>()?.Body;
             var connected = joint.ConnectedBody;
             if (own is null || (connected is not null && connected.Body is null)) continue;
             var other = connected?.Body;
-            if (other == own) { Log.Error($"Joint on '{joint.GameObject.Name}' is connected to its own body."); m_PendingJoints.RemoveAt(i); continue; }
+            if (other == own) { Log.Error($"Joint on '{joint.GameObject.Name}' is connected to its own body."); Unqueue(i); continue; }
             joint.Build(m_World, own, other);
             if (own.Jitter.MotionType != own.MotionType) ApplyMotionType(own);
             own.Joints.Add(joint);
             other?.Joints.Add(joint);
-            m_PendingJoints.RemoveAt(i);
+            Unqueue(i);
         }
     }
 

@@ -12,10 +12,16 @@ public class LevelManager : Component, IManager
     /// <summary>Game seconds between the end of the game and its end screen.</summary>
     public const float EndScreenDelay = 1f;
 
+    /// <summary>A level still running after this many times its track's running time, plus <see cref="TimeOutSlack"/>, has gone wrong: it ends as lost.</summary>
+    public const float TimeOutFactor = 3f;
+    public const float TimeOutSlack = 30f;
+
     EventManager? m_EventManager;
     UIManager? m_UIManager;
     bool m_IsPlaying;
     bool m_IsGameEnded;
+    float m_PlayedFor;
+    float m_TimeOut = float.PositiveInfinity;
 
     public bool IsPlaying => m_IsPlaying;
 
@@ -42,12 +48,34 @@ public class LevelManager : Component, IManager
         if (!finger.StartedOverGui && !m_IsPlaying) OnGameStart();
     }
 
+    /// <summary>Game seconds the level may run before it ends as lost, from its track's length and the archer's speed.</summary>
+    public float TimeOut => m_TimeOut;
+
     public void OnGameStart()
     {
         if (m_IsPlaying) return;
         m_IsPlaying = true;
+        m_PlayedFor = 0f;
+        m_TimeOut = TimeOutFor(BaseGameManager.Instance as GameManager);
         m_EventManager?.TriggerEvent(Bindings.Events.OnGameStart, null);
         m_UIManager?.ShowCanvasScreen(Screen.GameScreen);
+    }
+
+    protected override void Update()
+    {
+        if (!m_IsPlaying || m_IsGameEnded) return;
+        m_PlayedFor += Time.DeltaTime;
+        if (m_PlayedFor < m_TimeOut) return;
+        (BaseGameManager.Instance as GameManager)?.Player()?.PlayerMovementHandler?.StopMoving();
+        Log.Warning($"The level has not ended after {m_PlayedFor:0} s, {TimeOutFactor:0} times its track's running time; it ends as lost");
+        m_EventManager?.TriggerEvent(Bindings.Events.OnGameEnd, false);
+    }
+
+    static float TimeOutFor(GameManager? manager)
+    {
+        float length = manager?.MainSpline?.Length ?? 0f;
+        float speed = manager?.Player()?.PlayerMovementHandler?.m_MaxSpeed ?? 0f;
+        return speed > 0f ? TimeOutFactor * length / speed + TimeOutSlack : TimeOutSlack;
     }
 
     /// <summary>

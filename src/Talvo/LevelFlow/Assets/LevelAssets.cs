@@ -35,12 +35,18 @@ public static class LevelAssets
         var level = assets.Load<HCLevelConfig>(path);
         level.AssetPath = path;
         check?.Invoke(level);
+        Resolve(level, path, templates);
+        return level;
+    }
+
+    /// <summary>Finds the template of each of the level's pieces; an unknown name throws with its field.</summary>
+    public static void Resolve(HCLevelConfig level, string path, TemplateLibrary templates)
+    {
         for (int i = 0; i < level.LevelObjectConfigurations.Count; i++)
         {
             var configuration = level.LevelObjectConfigurations[i];
             configuration.LevelObject = Resolve(templates, path, $"LevelObjectConfigurations[{i}].LevelObject", configuration.LevelObjectName);
         }
-        return level;
     }
 
     /// <summary>The listed levels in order; a level that cannot be read plays <paramref name="fallback"/> instead.</summary>

@@ -50,8 +50,12 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         if (built.Root.Alive()) EngineObject.DestroyImmediate(built.Root!);
         var root = new GameObject(RootName).Transform;
         built.Root = root.GameObject;
+        // Built switched off, the pieces come alive where they end up: their colliders join the
+        // physics once, in place, instead of all at the pieces' own origin and then moved.
+        root.GameObject.SetActive(false);
         if (gameConfig.NeedSplinesInLevelGeneration) _BuildSplineBasedLevel(gameConfig, root);
         else _BuildDefaultLevel(gameConfig, root);
+        root.GameObject.SetActive(true);
         return root;
     }
 
