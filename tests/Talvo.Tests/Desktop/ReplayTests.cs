@@ -94,6 +94,21 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void An_unexpected_error_names_the_replay_that_reproduces_it()
+    {
+        // A folder where the save file should be: the save cannot be written when the run ends.
+        string data = Folder("data");
+        Directory.CreateDirectory(Path.Combine(data, "gameData.es3"));
+
+        Assert.Equal(0, Run(["--headless", "--scene", "Game", "--frames", "5", "--data-dir", data]).Code);
+
+        string session = Assert.Single(Directory.GetFiles(Path.Combine(data, SessionRecorder.FolderName)));
+        var errors = File.ReadAllLines(Path.Combine(data, "talvo.log")).Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, line => Assert.EndsWith($" (replay: {session})", line));
+    }
+
+    [Fact]
     public void A_replay_starts_from_the_save_the_recorded_run_found()
     {
         // A first session wins level 1 and saves level 2; the recorded second one starts there.
