@@ -4,7 +4,10 @@ using Talvo.Engine.Haptics;
 
 namespace Talvo.Desktop.Rendering;
 
-/// <summary>Shows each haptic as a brief amber glow around the window's edge, seen on light and dark screens alike; stronger haptics glow more.</summary>
+/// <summary>
+/// Shows each haptic as a brief amber glow around the window's edge, seen on light and dark screens
+/// alike; stronger haptics glow more. With reduced motion the glow, a flash, is not shown.
+/// </summary>
 internal static class HapticsPainter
 {
     const float MaxAlpha = 0.45f;
@@ -12,7 +15,7 @@ internal static class HapticsPainter
 
     public static void Paint(EngineRuntime runtime)
     {
-        if (runtime.FindSystem<HapticsSystem>() is not { } haptics) return;
+        if (runtime.FindSystem<HapticsSystem>() is not { } haptics || Talvo.Access.AccessSettings.ReducedMotion) return;
         float pulse = haptics.PulseAt(runtime.Time.UnscaledTime);
         if (pulse <= 0f) return;
         int width = runtime.Screen.Width, height = runtime.Screen.Height;

@@ -38,12 +38,13 @@ public sealed class Label : Graphic
     {
         get
         {
-            var metrics = UISystem.Current.FontMetrics;
+            var ui = UISystem.Current;
+            var metrics = ui.FontMetrics;
             var rect = RectTransform.Rect;
-            var key = new LayoutKey(m_Text, rect, FontSize, Alignment, AutoSize, MinFontSize, MaxFontSize, Wrap, Bold, LineSpacing, metrics);
+            var key = new LayoutKey(m_Text, rect, FontSize, Alignment, AutoSize, MinFontSize, MaxFontSize, Wrap, Bold, LineSpacing, metrics, ui.Scale);
             if (!m_HasLayout || !key.Equals(m_LaidOut))
             {
-                m_Layout.Build(m_Text, rect, this, metrics);
+                m_Layout.Build(m_Text, rect, this, metrics, ui.Scale);
                 m_LaidOut = key;
                 m_HasLayout = true;
             }
@@ -55,5 +56,5 @@ public sealed class Label : Graphic
     public float RenderedFontSize => Layout.FontSize;
 
     readonly record struct LayoutKey(string Text, UIRect Rect, float Size, TextAlignment Alignment, bool Auto, float Min, float Max,
-        bool Wrap, bool Bold, float Spacing, IFontMetrics Metrics);
+        bool Wrap, bool Bold, float Spacing, IFontMetrics Metrics, float Scale);
 }

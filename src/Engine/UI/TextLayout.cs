@@ -24,10 +24,12 @@ public sealed class TextLayout
     /// <summary>Width of the widest line and height of all lines.</summary>
     public Vector2 Extent { get; private set; }
 
-    public void Build(string text, UIRect rect, Label label, IFontMetrics metrics)
+    /// <param name="scale">The player's UI scale: the text grows by it as far as it still fits its box, never below the authored size.</param>
+    public void Build(string text, UIRect rect, Label label, IFontMetrics metrics, float scale = 1f)
     {
-        float size = label.FontSize;
-        if (label.AutoSize) size = FitSize(text, rect, label, metrics);
+        float size = label.AutoSize ? FitSize(text, rect, label.MinFontSize, label.MaxFontSize * scale, label, metrics) : label.FontSize;
+        if (scale > 1f && !label.AutoSize && Fits(text, rect, size, label, metrics))
+            size = FitSize(text, rect, size, size * scale, label, metrics);
         FontSize = size;
         LineHeight = metrics.LineHeight(size) * label.LineSpacing;
         Break(text, label.Wrap ? rect.Width : float.MaxValue, size, label.Bold, metrics);
@@ -49,9 +51,9 @@ public sealed class TextLayout
     }
 
     /// <summary>The largest size between the label's bounds at which the text fits; the smallest when none does.</summary>
-    float FitSize(string text, UIRect rect, Label label, IFontMetrics metrics)
+    float FitSize(string text, UIRect rect, float smallest, float largest, Label label, IFontMetrics metrics)
     {
-        float lo = MathF.Min(label.MinFontSize, label.MaxFontSize), hi = label.MaxFontSize;
+        float lo = MathF.Min(smallest, largest), hi = largest;
         if (Fits(text, rect, hi, label, metrics)) return hi;
         for (int i = 0; i < 12 && hi - lo > 0.25f; i++)
         {

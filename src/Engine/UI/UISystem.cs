@@ -25,6 +25,12 @@ public sealed class UISystem : IFrameSystem
 
     public int Order => -100;
 
+    /// <summary>
+    /// The player's UI scale (1 = as authored): every label's text grows by it where its box lets it,
+    /// while the layout, which fills the portrait screen, keeps its places.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>How text is measured; the window host sets the metrics of the font it draws with.</summary>
     public IFontMetrics FontMetrics { get; set; } = FixedAdvanceFontMetrics.Instance;
 

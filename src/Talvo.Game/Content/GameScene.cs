@@ -48,6 +48,7 @@ public static class GameScene
         CheatMenu.Build();
         gameManager.RefreshManagersList();
         EngineRuntime.Current.GetSystem<LevelTally>();
+        Talvo.Access.AccessSettings.Apply();
     }
 
     static void World()

@@ -17,7 +17,7 @@ public static class CharacterLooks
     };
 
     public static HumanoidLook Brute() => new(
-        new Material("Brute shirt", Color.FromHex("#D0493F")),
+        CueColours.EnemyShirt,
         new Material("Brute skin", Color.FromHex("#A6CF7E")),
         new Material("Brute helmet", Color.FromHex("#7C8190")))
     {

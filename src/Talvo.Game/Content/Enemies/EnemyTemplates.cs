@@ -21,7 +21,6 @@ public static class EnemyTemplates
     public const string HeadshotText = "HEADSHOT!";
 
     static readonly Material MarkMaterial = new("Exclamation mark", Color.FromHex("#FFC43D"));
-    static readonly Material MarkEdge = new("Exclamation mark edge", Color.FromHex("#D6331F"));
     static readonly Material Dead = new("Enemy dead", Color.FromHex("#6F6A72"));
 
     public static readonly Template Enemy = new("Enemy", parent => Build("Enemy", CharacterLooks.Brute(), parent, running: false));
@@ -81,9 +80,9 @@ public static class EnemyTemplates
     {
         var mark = new GameObject("ExclamationMark", body);
         mark.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        Piece(mark.Transform, PrimitiveType.Capsule, MarkEdge, new Vector3(0f, 0.42f, 0f), new Vector3(0.2f, 0.26f, 0.2f));
+        Piece(mark.Transform, PrimitiveType.Capsule, CueColours.MarkEdge, new Vector3(0f, 0.42f, 0f), new Vector3(0.2f, 0.26f, 0.2f));
         Piece(mark.Transform, PrimitiveType.Capsule, MarkMaterial, new Vector3(0f, 0.42f, -0.03f), new Vector3(0.15f, 0.23f, 0.15f));
-        Piece(mark.Transform, PrimitiveType.Sphere, MarkEdge, Vector3.Zero, new Vector3(0.2f));
+        Piece(mark.Transform, PrimitiveType.Sphere, CueColours.MarkEdge, Vector3.Zero, new Vector3(0.2f));
         Piece(mark.Transform, PrimitiveType.Sphere, MarkMaterial, new Vector3(0f, 0f, -0.03f), new Vector3(0.15f));
         mark.SetActive(false);
         return mark;

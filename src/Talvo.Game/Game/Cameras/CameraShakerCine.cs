@@ -14,6 +14,7 @@ public class CameraShakerCine : Component
     /// <summary>One short shake. A later burst's end does not wait for it: the first to end stills the noise.</summary>
     public void ShakeOnce()
     {
+        if (Talvo.Access.AccessSettings.ReducedMotion) return;
         foreach (var camera in m_CamerasToShake)
             if (camera.Alive()) StartCoroutine(ProcessShake(camera, Amplitude, Frequency, Duration));
     }

@@ -288,7 +288,8 @@ public partial class EnemyController : Component
     public void ShowHeadshotVFX()
     {
         m_TimeManager?.SlowTimeFor(Bindings.TimeConfig.ArrowHitSloMo);
-        m_HeadshotVFXHolder?.SetActive(true);
+        // The burst is a bright flash: reduced motion keeps only the label.
+        if (!Talvo.Access.AccessSettings.ReducedMotion) m_HeadshotVFXHolder?.SetActive(true);
         if (m_HeadshotText is not null)
         {
             var label = m_HeadshotText.Transform;

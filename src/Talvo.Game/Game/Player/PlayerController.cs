@@ -46,6 +46,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
 
     Bindings.Cameras m_CurrenDefaultCamera;
     bool m_IsTouching;
+    bool m_AimingOnTap;
     bool m_HasChangedAnimOnAim;
     public int m_CurrentHealth;
     float m_AimAnimatorLayerWeight;
@@ -117,13 +118,24 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     void BeginAim()
     {
         m_IsTouching = true;
+        // The press that starts an aim is down now; with tap-to-aim its release keeps the bow drawn.
+        m_AimingOnTap = Talvo.Access.AccessSettings.TapToAim;
         ChangeState<PlayerAiming>();
         PlayerMovementHandler?.StopRotationWithSpline();
         m_TimeManager?.SlowTime(Bindings.TimeConfig.DefaultSlowMo);
         m_CameraTracker?.StopLookAt();
     }
 
-    public void OnFingerUp(GestureFinger finger) => ReleaseAim();
+    /// <summary>With tap-to-aim the release of the press that started the aim keeps the bow drawn; the next press's release shoots.</summary>
+    public void OnFingerUp(GestureFinger finger)
+    {
+        if (m_AimingOnTap)
+        {
+            m_AimingOnTap = false;
+            return;
+        }
+        ReleaseAim();
+    }
 
     /// <summary>The release of an accepted press: shoot when aiming.</summary>
     public void ReleaseAim()
