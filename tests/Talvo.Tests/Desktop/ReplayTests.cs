@@ -96,11 +96,11 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void An_unexpected_error_names_the_replay_that_reproduces_it()
     {
-        // A folder where the save file should be: the save cannot be written when the run ends.
+        // The save file cannot be written: the level's end logs an error.
         string data = Folder("data");
-        Directory.CreateDirectory(Path.Combine(data, "gameData.es3"));
-
-        Assert.Equal(0, Run(["--headless", "--scene", "Game", "--frames", "5", "--data-dir", data]).Code);
+        FileFaults.WriteDenied = path => path.EndsWith("gameData.es3.tmp", StringComparison.Ordinal);
+        try { Assert.Equal(0, Run(["--headless", "--autoplay", "--levels", "1", "--data-dir", data]).Code); }
+        finally { FileFaults.WriteDenied = null; }
 
         string session = Assert.Single(Directory.GetFiles(Path.Combine(data, SessionRecorder.FolderName)));
         var errors = File.ReadAllLines(Path.Combine(data, "talvo.log")).Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToArray();
