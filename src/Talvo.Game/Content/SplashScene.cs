@@ -1,5 +1,6 @@
 using Talvo.Content.Effects;
 using Talvo.Content.Popups;
+using Talvo.Content.Shop;
 using Talvo.Content.UI;
 using Talvo.Content.Levels;
 using Talvo.Engine;
@@ -59,6 +60,7 @@ public static class SplashScene
         SettingsPanel.Build(AddManager<SettingsManager>(sdk));
         AddManager<HapticManager>(sdk);
         AddManager<AdsManager>(sdk).GameObject.AddComponent<AdvertServiceBinding>();
+        LeaderBoardPopup.Build(AddManager<LeaderBoardManager>(sdk));
         NoNetworkPopup.Attach(AddManager<NetworkManager>(sdk), NetworkCheckSeconds);
         sdk.RefreshManagersList();
 

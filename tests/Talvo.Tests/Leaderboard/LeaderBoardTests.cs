@@ -85,13 +85,14 @@ public sealed class LeaderBoardTests
             Assert.Equal("#" + rows[i].Rank, rows[i].m_RankTMUI!.Text);
         }
 
-        // A first block at +4, then blocks of 20 to 23 rows at +3, +2 and +1, then the player's score.
+        // A first block at +4, then blocks at +3, +2 and +1, then the player's score. A block of size
+        // b (15 to 24 first, then 20 to 23) holds b + 1 rows: the row that starts it is not counted.
         var map = manager.StartingScoreToItemNumber;
         Assert.Equal([10, 11, 12, 13], map.Keys.Order());
-        Assert.InRange(map[13], 15, 24);
-        Assert.InRange(map[12] - map[13], 20, 23);
-        Assert.InRange(map[11] - map[12], 20, 23);
-        Assert.InRange(map[10] - map[11], 20, 23);
+        Assert.InRange(map[13], 16, 25);
+        Assert.InRange(map[12] - map[13], 21, 24);
+        Assert.InRange(map[11] - map[12], 21, 24);
+        Assert.InRange(map[10] - map[11], 21, 24);
         for (int i = 0; i < rows.Count; i++)
         {
             int expected = i < map[13] ? 14 : i < map[12] ? 13 : i < map[11] ? 12 : i < map[10] ? 11 : 10;
@@ -114,16 +115,18 @@ public sealed class LeaderBoardTests
     }
 
     [Theory]
-    [InlineData(-90f, 1400)]     // a minute and a half away: 15 is raised to the least climb, 100
-    [InlineData(-60f, 1500)]     // exactly a minute: no climb
-    [InlineData(-42000f, -4500)] // 700 minutes: 7000 is cut to 6000
-    [InlineData(500f, 1500)]     // saved late in an earlier run: ahead of this run's clock
-    public void Time_away_lifts_the_saved_rank(float savedAt, int expected)
+    [InlineData(-90f, 1500, 1400)]    // a minute and a half away: 15 is raised to the least climb, 100
+    [InlineData(-50f, 1500, 1500)]    // under a minute: no climb
+    [InlineData(-42000f, 9000, 3000)] // 700 minutes: 7000 is cut to 6000
+    [InlineData(-42000f, 1500, 100)]  // never past the best place a save holds
+    [InlineData(500f, 1500, 1500)]    // saved ahead of the clock (the clock was set back): no climb
+    public void Time_away_between_runs_lifts_the_saved_rank(float secondsFromNow, int rank, int expected)
     {
         var dataDir = NewDataDir();
         try
         {
-            SavePayload(dataDir, 1500, savedAt);
+            // The rank clock runs on the wall clock, across runs: a new run's game time starts at 0.
+            SavePayload(dataDir, rank, LeaderBoardManager.RankClockAt(DateTime.UtcNow) + secondsFromNow);
             using var board = new Board(dataDir: dataDir);
             Assert.Equal(expected, board.Manager.PlayerStartingRank);
         }
@@ -167,7 +170,7 @@ public sealed class LeaderBoardTests
         var dataDir = NewDataDir();
         try
         {
-            SavePayload(dataDir, 116, 0f);
+            SavePayload(dataDir, 116, LeaderBoardManager.RankClockAt(DateTime.UtcNow));
             using var board = new Board(dataDir: dataDir);
             board.TapWin(2);
             int shown = board.Manager.YouCardDuplicate!.Rank;

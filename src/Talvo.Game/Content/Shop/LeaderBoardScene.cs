@@ -30,7 +30,8 @@ public static class LeaderBoardScene
         var subtitle = UIFactory.Label(root, "Subtitle", "Win stars to climb the ranks", 38f, ScreenStyle.White.WithAlpha(0.7f));
         subtitle.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(900f, 60f), new Vector2(0.5f));
 
-        var manager = Board(root);
+        var manager = new GameObject(nameof(LeaderBoardManager)).AddComponent<LeaderBoardManager>();
+        Board(root, manager, new Vector2(0f, 300f + 530f));
         var demo = new GameObject("LeaderBoardDemo").AddComponent<LeaderBoardDemo>();
         demo.Board = manager;
         for (int stars = 1; stars <= LeaderBoardDemo.MaxClimb; stars++)
@@ -43,10 +44,10 @@ public static class LeaderBoardScene
         }
     }
 
-    static LeaderBoardManager Board(Transform root)
+    /// <summary>The board's panel at <paramref name="position"/> from the top middle, its rows, row template and name generators, on <paramref name="manager"/>.</summary>
+    public static void Board(Transform root, LeaderBoardManager manager, Vector2 position)
     {
-        var manager = new GameObject(nameof(LeaderBoardManager)).AddComponent<LeaderBoardManager>();
-        var panel = ScreenStyle.Panel(root, "Board", ShopTemplates.PanelFace, new Vector2(0.5f, 0f), new Vector2(0f, 300f + 530f), new Vector2(980f, 1060f), 56f);
+        var panel = ScreenStyle.Panel(root, "Board", ShopTemplates.PanelFace, new Vector2(0.5f, 0f), position, new Vector2(980f, 1060f), 56f);
         manager.m_BoardPanel = panel.Transform.Parent!.GameObject;
 
         int visible = manager.m_MaxItemsInPanel;
@@ -74,7 +75,6 @@ public static class LeaderBoardScene
             generator.Style = style;
             manager.m_NameGenerators.Add(generator);
         }
-        return manager;
     }
 }
 

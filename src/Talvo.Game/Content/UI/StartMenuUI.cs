@@ -29,7 +29,7 @@ public sealed class StartMenuUI : IUIObject
 
     public void OpenSettings() => TalvoSDK.Instance.GetManager<SettingsManager>()?.ShowPopup();
 
-    public void OpenLeaderBoard() => TalvoSDK.Instance.GetManager<LeaderBoardManager>()?.ShowBoard();
+    public void OpenLeaderBoard() => TalvoSDK.Instance.GetManager<LeaderBoardManager>()?.GetComponent<LeaderBoardPopup>()?.Open();
 
     /// <summary>Leaves for the shop scene; the start screen comes back with the game scene.</summary>
     public void OpenShop()

@@ -89,6 +89,8 @@ public class LevelManager : Component, IManager
         bool success = (bool)data!;
         int pay = (BaseGameManager.Instance?.GetManager<LevelEarnings>())?.Pay(success) ?? 0;
         TalvoSDK.Instance.GetManager<GameLevelManager>()?.CompleteLevel(success, pay);
+        // A won level is a star on the leaderboard.
+        if (success) TalvoSDK.Instance.GetManager<CurrencyManager>()?.IncrementCurrencyCountBy(Bindings.Currency.Star, 1);
         var ui = m_UIManager;
         Helper.ExecuteAfter(EndScreenDelay, () => ui?.ShowCanvasScreen(success ? Screen.GameOverSuccessScreen : Screen.GameOverFailScreen));
     }

@@ -21,12 +21,28 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
     const float ClimbDelay = 0.2f;
     const int BestSavedRank = 100;
 
+    /// <summary>The rank clock starts here, so its seconds still fit a float to the second for decades.</summary>
+    static readonly DateTime RankClockStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     [Serializable]
     public sealed class Payload
     {
         public int LastEndingRank;
+
+        /// <summary>When that rank was saved, in seconds of the rank clock, which runs on between runs.</summary>
         public float LastRankTime;
     }
+
+    /// <summary>The wall clock the rank clock reads; tests set their own.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>
+    /// Seconds since <see cref="RankClockStart"/> on the wall clock. Game time starts again at 0
+    /// with every run, so time away measured on it never counted; this clock keeps going.
+    /// </summary>
+    public float RankClockNow => RankClockAt(UtcNow());
+
+    public static float RankClockAt(DateTime utc) => (float)(utc - RankClockStart).TotalSeconds;
 
     public GameObject? m_BoardPanel;
     public Template? m_ItemPrefab;
@@ -49,6 +65,7 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
     int m_CurrentScore;
     Dictionary<int, int> m_StartingScoreToItemNumber = new();
     bool m_Built;
+    int m_Builds;
 
     public Transform? YourScoreTransform => m_YouCardDuplicate?.ScoreTransform;
 
@@ -64,7 +81,8 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
     public Payload DefaultPayload() => new()
     {
         LastEndingRank = (int)Random.Range(m_StartingRankRange.X, m_StartingRankRange.Y),
-        LastRankTime = 0f,
+        // Now, not the clock's start: a new player has not been away.
+        LastRankTime = RankClockNow,
     };
 
     public void Init()
@@ -80,14 +98,21 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
     void WorkOutStartingRanks()
     {
         int rank = m_CurrentPayload.LastEndingRank;
-        float minutes = (Time.TimeSinceStart - m_CurrentPayload.LastRankTime) / 60f;
-        if (minutes > 1f) rank -= (int)Math.Clamp(minutes * 10f, 100f, 6000f);
+        float minutes = (RankClockNow - m_CurrentPayload.LastRankTime) / 60f;
+        // The climb never goes past the best place a save can hold.
+        if (minutes > 1f) rank = Math.Max(Math.Min(rank, BestSavedRank), rank - (int)Math.Clamp(minutes * 10f, 100f, 6000f));
         m_BoardStartingRank = rank + m_MaxItemsInPanel / 2 - 99;
         m_PlayerStartingRank = rank;
         m_CurrentScore = m_CurrencyManager?.GetCurrencyCount(m_CurrencyType) ?? 0;
     }
 
-    protected override void Start() => BuildLeaderBoard();
+    /// <summary>Build the rows on the first frame; a board that is built each time it opens clears this.</summary>
+    public bool m_BuildOnStart = true;
+
+    protected override void Start()
+    {
+        if (m_BuildOnStart) BuildLeaderBoard();
+    }
 
     public void BuildLeaderBoard()
     {
@@ -118,7 +143,9 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
             }
             card.Init(m_BoardStartingRank + i, score, name);
         }
-        Helper.ExecuteAfter(DuplicateDelay, CreateYouCardDuplicate);
+        int build = ++m_Builds;
+        // A rebuild within the delay makes the floating card of the newer board only.
+        Helper.ExecuteAfter(DuplicateDelay, () => { if (build == m_Builds) CreateYouCardDuplicate(); });
     }
 
     // The floating copy lies over the player's row, outside the scrolling content, so the list can move under it.
@@ -142,6 +169,24 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
         float scale = copy.Transform.LossyScale.X;
         var shift = row.ScreenRect.Center - copy.ScreenRect.Center;
         copy.AnchoredPosition += scale == 0f ? shift : shift / scale;
+    }
+
+    /// <summary>
+    /// Builds the board again around the saved rank with the player's score given, for a board
+    /// shown more than once in a run: the rows, the player's card and its floating copy are new.
+    /// </summary>
+    public void Rebuild(int score)
+    {
+        if (m_ContentParent is not null)
+            for (int i = m_ContentParent.Transform.ChildCount - 1; i >= 0; i--) Destroy(m_ContentParent.Transform.GetChild(i).GameObject);
+        if (m_YouCardDuplicate.Alive()) Destroy(m_YouCardDuplicate!.GameObject);
+        m_YouCard = null;
+        m_YouCardDuplicate = null;
+        m_StartingScoreToItemNumber = new Dictionary<int, int>();
+        WorkOutStartingRanks();
+        m_CurrentScore = score;
+        m_Built = false;
+        BuildLeaderBoard();
     }
 
     public void ShowBoard() => m_BoardPanel?.SetActive(true);
@@ -178,7 +223,7 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
         // The saved place never goes above the hundredth.
         if (newRank < BestSavedRank) newRank += Random.Range(BestSavedRank - newRank, BestSavedRank);
         m_CurrentPayload.LastEndingRank = newRank;
-        m_CurrentPayload.LastRankTime = Time.TimeSinceStart;
+        m_CurrentPayload.LastRankTime = RankClockNow;
         m_DBManager?.SetPayload(DB_KEY, m_CurrentPayload);
         m_DBManager?.CommitDB();
     }
