@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Talvo.Engine;
 
 namespace Talvo.Desktop.Reports;
 
@@ -61,7 +62,10 @@ internal sealed class LevelFigures
         var rows = new SortedDictionary<int, LevelRow>();
         int lines = 0, damaged = 0;
         string? first = null;
-        foreach (string line in File.ReadLines(analyticsFile))
+        // A pipe or a device would block or never end: only a regular file is read.
+        using var stream = SafeFile.OpenStream(analyticsFile, out var problem) ?? throw new IOException(problem.Reason);
+        using var reader = new StreamReader(stream);
+        while (reader.ReadLine() is { } line)
         {
             lines++;
             if (line.Trim().Length == 0) continue;
@@ -69,7 +73,7 @@ internal sealed class LevelFigures
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
             {
                 damaged++;
-                first ??= $"line {lines}: {e.Message}";
+                first ??= $"line {lines}: {LogText.Quote(JsonMessage.FirstPart(e.Message))}";
             }
         }
         return new LevelFigures { Levels = rows.Values.ToArray(), Lines = lines, DamagedLines = damaged, FirstDamage = first };

@@ -1,3 +1,4 @@
+using Talvo.Engine;
 using Talvo.Engine.Services;
 
 namespace Talvo.Desktop.Reports;
@@ -21,7 +22,7 @@ internal static class LevelReportCommand
         try { figures = LevelFigures.Read(analytics); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"talvo: cannot read {analytics}: {e.Message}");
+            Console.Error.WriteLine($"talvo: cannot read {LogText.QuotePath(analytics)}: {e.Message}");
             return 1;
         }
         if (figures.DamagedLines > 0)

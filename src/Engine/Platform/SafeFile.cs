@@ -44,21 +44,34 @@ public static class SafeFile
         catch (DecoderFallbackException) { return new FileRead(null, FileReadProblem.Failed, "it is not UTF-8 text"); }
     }
 
-    public static FileRead ReadBytes(string path, long limit, out byte[]? bytes)
+    /// <summary>A stream over a regular file of any size, for files read a line at a time; null with the problem otherwise.</summary>
+    public static Stream? OpenStream(string path, out FileRead problem)
     {
-        bytes = null;
+        problem = Open(path, out var handle);
+        return handle is null ? null : new FileStream(handle, FileAccess.Read);
+    }
+
+    static FileRead Open(string path, out SafeFileHandle? handle)
+    {
+        handle = null;
         if (FileFaults.DeniesRead(path) && File.Exists(path)) return new FileRead(null, FileReadProblem.Denied, "permission denied");
-        SafeFileHandle handle;
         try
         {
             var opened = OperatingSystem.IsLinux() ? LinuxOpen(path) : PortableOpen(path);
-            if (!opened.Ok) return opened.Read;
-            handle = opened.Handle!;
+            handle = opened.Handle;
+            return opened.Read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Problem(e);
         }
+    }
+
+    public static FileRead ReadBytes(string path, long limit, out byte[]? bytes)
+    {
+        bytes = null;
+        var opened = Open(path, out var handle);
+        if (handle is null) return opened;
 
         using (handle)
         {
