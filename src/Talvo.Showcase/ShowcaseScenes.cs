@@ -28,6 +28,7 @@ public static class ShowcaseScenes
         new SceneDefinition(BowDemoScene.Name, BowDemoScene.Build),
         new SceneDefinition(RunnerDemoScene.Name, RunnerDemoScene.Build),
         new SceneDefinition(IdleArcade.IdleArcadeScene.Name, IdleArcade.IdleArcadeScene.Build),
+        new SceneDefinition(InteractionZonesScene.Name, InteractionZonesScene.Build),
     ];
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
     IdleShop? m_Shop;
     bool m_Pressed;
     bool m_Unloading;
+    int m_ServedBefore;
     float m_Clock;
     readonly Action<IZone> m_OnZoneOpened;
 
@@ -36,7 +37,7 @@ public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
         {
             int coins = EngineObject.FindObjectOfType<CurrencyManager>()?.GetCurrencyCount(Bindings.Currency.Coin) ?? 0;
             return string.Format(CultureInfo.InvariantCulture, "idle: {0} zones open, {1} coins, {2} customers served",
-                m_Shop?.OpenZones ?? 0, coins, m_Shop?.CustomersServed ?? 0);
+                m_Shop?.OpenZones ?? 0, coins, m_ServedBefore + (m_Shop?.CustomersServed ?? 0));
         }
     }
 
@@ -50,13 +51,14 @@ public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
         }
         if (shop != m_Shop)
         {
+            m_ServedBefore += m_Shop?.CustomersServed ?? 0;
             m_Shop = shop;
             m_Clock = 0f;
             shop.ZoneOpened += m_OnZoneOpened;
         }
         m_Clock += Time.UnscaledDeltaTime;
         if (m_Clock < LookSeconds) return;
-        if (TapNextWorld()) return;
+        if (TapNextWorld() || BuyUpgrade()) return;
         var target = Goal(shop, player);
         Steer(player.Transform.Position, target);
     }
@@ -91,6 +93,8 @@ public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
             if (cheapest is null || tag.RemainingCoinValue < cheapest.ZoneUnlockUI!.RemainingCoinValue) cheapest = zone;
         }
         if (cheapest is not null && cheapest.ZoneUnlockUI!.RemainingCoinValue <= coins) return cheapest.Transform.Position;
+        // A cheap upgrade is worth a walk to the desk: one that leaves at least as much again for the next zone.
+        if (WantedUpgrade(coins, cheapest?.ZoneUnlockUI!.RemainingCoinValue) is not null && Desk(shop) is { } desk) return desk.Transform.Position;
         if (shop.Counter is { IsOpen: true } counter && counter.BillsWaiting >= 6 && stack is { IsStackEmpty: true }) return counter.Transform.Position + new Vector3(0f, 0f, -0.4f);
         ShelfZone? emptiest = null;
         foreach (var shelf in shop.Shelves)
@@ -104,6 +108,46 @@ public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
         if (emptiest is not null && shop.Supply is { } supply) return supply.Transform.Position;
         if (shop.Counter is { IsOpen: true } open && open.BillsWaiting > 0) return open.Transform.Position + new Vector3(0f, 0f, -0.4f);
         return null;
+    }
+
+    static UpgradeZone? Desk(IdleShop shop)
+    {
+        foreach (var zone in shop.AllZones)
+            if (zone is UpgradeZone desk && zone.CurrentState == typeof(IZoneAvailable)) return desk;
+        return null;
+    }
+
+    static TabPanelItemUI? WantedUpgrade(int coins, int? nextZonePrice)
+    {
+        if (UpgradeZone.Panel is not MultiTabUpgradePanel { m_UpgradeMultiTabBrain: { } brain }) return null;
+        foreach (var (_, config) in brain.Tabs)
+            foreach (var item in config.PanelItems)
+            {
+                int price = brain.PriceOf(item.ThisUpgradable);
+                if (price >= 0 && price <= coins && (nextZonePrice is not { } next || 2 * price <= next)) return item;
+            }
+        return null;
+    }
+
+    /// <summary>On the open panel: taps the wanted upgrade's tab, then its buy button, as a finger would.</summary>
+    bool BuyUpgrade()
+    {
+        if (UpgradeZone.Panel is not MultiTabUpgradePanel { IsShown: true } panel) return false;
+        int coins = TalvoSDK.Instance.GetManager<CurrencyManager>()?.GetCurrencyCount(Bindings.Currency.Coin) ?? 0;
+        int? next = null;
+        foreach (var zone in m_Shop!.AllZones)
+            if (zone.CurrentState == typeof(IZoneAvailableForUnlock) && zone.ZoneUnlockUI is { } tag && (next is null || tag.RemainingCoinValue < next)) next = tag.RemainingCoinValue;
+        if (WantedUpgrade(coins, next) is not { } item) return false;
+        if (m_Pressed)
+        {
+            Lift();
+            return true;
+        }
+        var brain = panel.m_UpgradeMultiTabBrain!;
+        var target = brain.ActiveTab == item.ItemBelongsToTabButtonUI ? item.CoinButton!.RectTransform : RectTransform.Of(item.ItemBelongsToTabButtonUI!.GameObject);
+        Finger.Press(target.ScreenRect.Center);
+        m_Pressed = true;
+        return true;
     }
 
     void Steer(Vector3 from, Vector3? target)

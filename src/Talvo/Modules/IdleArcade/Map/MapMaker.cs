@@ -80,11 +80,12 @@ public static class MapMaker
     {
         if (map.BoundaryTemplate is null) return;
         var under = tile.DisplayObject?.Transform ?? tile.Transform;
+        // The map's y runs along +Z: a tile's left side is the one towards the previous row.
         float half = 0.5f * map.Spacing;
-        if (tile.Neighbours.Left is null) tile.BoundaryRefs.LBoundary = Wall(map, under, "L-Boundary", Rotation.Forward * -half, 0f);
-        if (tile.Neighbours.Right is null) tile.BoundaryRefs.RBoundary = Wall(map, under, "R-Boundary", Rotation.Forward * half, 0f);
-        if (tile.Neighbours.Up is null) tile.BoundaryRefs.UBoundary = Wall(map, under, "U-Boundary", Rotation.Right * -half, 90f);
-        if (tile.Neighbours.Down is null) tile.BoundaryRefs.DBoundary = Wall(map, under, "D-Boundary", Rotation.Right * half, -90f);
+        if (tile.Neighbours.Left is null) tile.BoundaryRefs.LBoundary = Wall(map, under, "L-Boundary", Vector3.UnitZ * -half, 0f);
+        if (tile.Neighbours.Right is null) tile.BoundaryRefs.RBoundary = Wall(map, under, "R-Boundary", Vector3.UnitZ * half, 0f);
+        if (tile.Neighbours.Up is null) tile.BoundaryRefs.UBoundary = Wall(map, under, "U-Boundary", Vector3.UnitX * -half, 90f);
+        if (tile.Neighbours.Down is null) tile.BoundaryRefs.DBoundary = Wall(map, under, "D-Boundary", Vector3.UnitX * half, -90f);
     }
 
     static GameObject Wall(MapObject map, Transform under, string name, Vector3 at, float yaw)
