@@ -19,6 +19,7 @@ public sealed class CrosshairAim(ScriptedInput finger)
     const float ShotPause = 0.2f;
 
     float m_SinceShot = ShotPause;
+    int m_HeldSteps;
 
     /// <summary>One frame of the hand; call it after the frame's update, and the finger acts on the next.</summary>
     /// <returns>Whether an arrow was loosed: the finger lifted while the bow was drawn.</returns>
@@ -41,7 +42,18 @@ public sealed class CrosshairAim(ScriptedInput finger)
 
         if (!finger.IsPressed())
         {
-            if (target is not null && nearest < PressRange) finger.Press(pressAt);
+            if (target is not null && nearest < PressRange)
+            {
+                finger.Press(pressAt);
+                m_HeldSteps = 0;
+            }
+            return false;
+        }
+        // A press the archer refused (it came while the last shot was still going) is let go and tried again.
+        if (++m_HeldSteps > 1 && player.CurrentState != typeof(PlayerAiming))
+        {
+            finger.Release();
+            m_SinceShot = ShotPause / 2f;
             return false;
         }
         if (target is not null && player.BowController?.m_Crosshair is { } crosshair)

@@ -43,6 +43,7 @@ public static class GameScene
         player.m_CameraControls = controls;
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
+        EnemiesLeftCounter.Build();
         new GameObject(nameof(UpgradeEffects)).AddComponent<UpgradeEffects>();
         PauseMenu.Build();
         CheatMenu.Build();

@@ -24,7 +24,7 @@ public class GameSceneCameraTests
         play.StepSeconds(0.3f);
         Assert.Contains(Live(play), new[] { "SlidingCam", "StandingAimCam", "LeamAimCam" });
         play.Release();
-        play.StepSeconds(0.5f);
+        play.StepSeconds(0.5f + PlayerController.ShotCameraHoldSeconds);
         Assert.Equal("Default", Live(play));
     }
 }

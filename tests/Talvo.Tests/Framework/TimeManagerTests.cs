@@ -90,4 +90,37 @@ public class TimeManagerTests : FrameworkTest
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0.02f, Time.FixedDeltaTime, 6);
     }
+
+    [Theory]
+    [InlineData("normal speed", false)]
+    [InlineData("aiming slow motion that ends during the stop", true)]
+    public void A_hit_stop_holds_time_nearly_still_for_its_real_seconds_and_always_gives_back_what_slow_motion_wants(string _, bool aiming)
+    {
+        if (aiming) m_Time.SlowTime(Bindings.TimeConfig.DefaultSlowMo);
+        float before = Time.TimeScale;
+
+        m_Time.HitStop(0.1f, 0.05f);
+        Assert.True(m_Time.IsHitStopped);
+        Assert.Equal(before * 0.05f, Time.TimeScale, 5);
+        Assert.Equal(before * 0.02f, Time.FixedDeltaTime, 6);
+        if (aiming) m_Time.ResetTime();
+        Assert.Equal(0.05f, Time.TimeScale, 5);
+
+        // Stops come back to back: the later one replaces the earlier, it does not stack.
+        StepSeconds(0.05f);
+        m_Time.HitStop(0.1f, 0.05f);
+        Assert.Equal(0.05f, Time.TimeScale, 5);
+        StepSeconds(0.12f);
+        Assert.False(m_Time.IsHitStopped);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.02f, Time.FixedDeltaTime, 6);
+    }
+
+    [Fact]
+    public void A_hit_stop_cut_short_by_the_manager_going_away_leaves_time_running()
+    {
+        m_Time.HitStop(5f, 0.05f);
+        m_Time.GameObject.SetActive(false);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

@@ -81,8 +81,10 @@ public sealed class AimAndShootTests : PlayerTest
         StepSeconds(0.12f);
         Assert.Equal(typeof(PlayerReadyToAim), Player.CurrentState);
         Assert.False(Player.PlayerAnimator!.GetBool("Aim"));
+        // The aim camera follows the arrow out before the run camera comes back.
+        Assert.Equal(Bindings.Cameras.StandingAimCam, Switcher.CurrentCamera);
+        StepSeconds(PlayerController.ShotCameraHoldSeconds);
         Assert.Equal(Bindings.Cameras.Default, Switcher.CurrentCamera);
-        StepSeconds(0.4f);
         Assert.Equal(0f, Player.PlayerAnimator.GetLayerWeight(1));
         Assert.Equal(0f, Player.AnimatorRig!.Weight);
         Assert.False(Player.FocusVignetteImage!.ActiveSelf);
@@ -163,6 +165,7 @@ public sealed class AimAndShootTests : PlayerTest
         Release();
         StepSeconds(0.2f);
         Assert.False(Player.PlayerAnimator.GetBool(poseBool));
+        StepSeconds(PlayerController.ShotCameraHoldSeconds);
         Assert.Equal(Bindings.Cameras.Default, Switcher.CurrentCamera);
     }
 

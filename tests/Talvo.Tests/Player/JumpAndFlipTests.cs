@@ -47,7 +47,7 @@ public sealed class JumpAndFlipTests : PlayerTest
         Assert.Equal(Bindings.Cameras.StandingAimCam, Switcher.CurrentCamera);
 
         Release();
-        StepSeconds(0.2f);
+        StepSeconds(0.2f + PlayerController.ShotCameraHoldSeconds);
         Assert.Equal(Bindings.Cameras.Default, Switcher.CurrentCamera);
     }
 

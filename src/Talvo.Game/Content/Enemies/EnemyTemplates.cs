@@ -58,6 +58,7 @@ public static class EnemyTemplates
         enemy.m_Limbs = limbs;
         enemy.m_HipRB = ragdoll.Hip;
         enemy.m_Renderers = [.. body.BodyRenderers];
+        root.AddComponent<HitFlash>().Renderers = enemy.m_Renderers;
         enemy.m_DeathMaterial = Dead;
         enemy.m_FaceRenderer = body.Face;
         enemy.m_Animator = animator;

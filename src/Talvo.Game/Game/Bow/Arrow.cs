@@ -19,6 +19,9 @@ public class Arrow : Component, ITriggerHandler
     const float StickTipOffset = 0.4f;
     const float StickDepth = 0.25f;
     const float StickBacktrack = 0.5f;
+    /// <summary>A kill freezes the game this long, in real seconds, at this part of its speed.</summary>
+    public const float HitStopSeconds = 0.07f;
+    public const float HitStopScale = 0.05f;
 
     [RequiredReference] public Rigidbody m_RB = null!;
     public float m_MoveForce = 60f;
@@ -30,6 +33,7 @@ public class Arrow : Component, ITriggerHandler
 
     ParticleManager? m_ParticleManager;
     HapticManager? m_HapticManager;
+    TimeManager? m_TimeManager;
     readonly List<FixedJoint> m_AttachedFixedJoints = new();
     readonly List<EnemyController> m_EnemiesAttached = new();
     bool m_StartMoving;
@@ -50,6 +54,7 @@ public class Arrow : Component, ITriggerHandler
         var sdk = TalvoSDK.Instance;
         m_ParticleManager = sdk.GetManager<ParticleManager>();
         m_HapticManager = sdk.GetManager<HapticManager>();
+        m_TimeManager = sdk.GetManager<TimeManager>();
         Loose(point);
         m_Trail?.SetActive(true);
     }
@@ -117,6 +122,8 @@ public class Arrow : Component, ITriggerHandler
         m_ParticleManager?.PlayParticle(Bindings.Particles.EnemyShotParticle, Transform.Position);
         m_HapticManager?.PlayHaptic(HapticType.RigidImpact);
         CameraSwitcher.Instance?.CameraShaker?.ShakeOnce();
+        enemy.GetComponent<HitFlash>()?.Flash();
+        m_TimeManager?.HitStop(HitStopSeconds, HitStopScale);
     }
 
     void Stick(Collider other)

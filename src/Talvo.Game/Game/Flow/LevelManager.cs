@@ -25,6 +25,9 @@ public class LevelManager : Component, IManager
 
     public bool IsPlaying => m_IsPlaying;
 
+    /// <summary>The level has its outcome.</summary>
+    public bool IsEnded => m_IsGameEnded;
+
     public void OnAwake()
     {
         m_EventManager = TalvoSDK.Instance.GetManager<EventManager>();

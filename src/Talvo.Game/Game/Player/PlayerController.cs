@@ -24,6 +24,11 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     const float ReadyAfterShotSeconds = 0.15f;
     const float RotationRestartSeconds = 0.5f;
     const string VignettePower = "_Power";
+    /// <summary>After a release the aim camera stays on the arrow's flight this long at most, in real seconds.</summary>
+    public const float ShotCameraHoldSeconds = 0.8f;
+    /// <summary>After a headshot or the last kill nearby, the camera stays on the victim this much longer.</summary>
+    public const float VictimHoldSeconds = 0.5f;
+    const float NearbyEnemyDistance = 25f;
 
     public Animator? PlayerAnimator;
     public MovementHandler? PlayerMovementHandler;
@@ -53,6 +58,8 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     float m_SelectedAimLayerWeight;
     PlayerAnimOnAimType m_CurrentSelectedAnimOnAimType;
     Action? m_HideVignette;
+    Routine? m_CameraReturn;
+    float m_HoldVictimUntil;
 
     public bool IsTouching => m_IsTouching;
     public float AimLayerWeight => m_AimAnimatorLayerWeight;
@@ -79,6 +86,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     protected override void OnEnable()
     {
         m_EventManager?.StartListening(Bindings.Events.OnGameStart, OnGameStart);
+        m_EventManager?.StartListening(Bindings.Events.OnEnemyKilled, OnEnemyKilled);
         Touch.FingerDown += OnFingerDown;
         Touch.FingerUp += OnFingerUp;
     }
@@ -86,6 +94,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     protected override void OnDisable()
     {
         m_EventManager?.StopListening(Bindings.Events.OnGameStart, OnGameStart);
+        m_EventManager?.StopListening(Bindings.Events.OnEnemyKilled, OnEnemyKilled);
         Touch.FingerDown -= OnFingerDown;
         Touch.FingerUp -= OnFingerUp;
     }
@@ -235,7 +244,8 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
 
     public void HandleAnimOnAim_Released()
     {
-        m_CameraSwitcher?.SwitchCameraPermanent(m_CurrenDefaultCamera);
+        if (m_CameraReturn is not null) StopCoroutine(m_CameraReturn);
+        m_CameraReturn = StartCoroutine(ReturnCameraAfterShot(BowController?.ArrowInHand));
         string? pose = m_CurrentSelectedAnimOnAimType switch
         {
             PlayerAnimOnAimType.SlideAim => "Sliding",
@@ -244,6 +254,35 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
             _ => null,
         };
         if (pose is not null) PlayerAnimator?.SetBool(pose, false);
+    }
+
+    /// <summary>
+    /// The aim camera follows the shot home: it stays while the arrow flies toward its first hit,
+    /// and a moment more on a headshot's or a section's last victim, then the run camera comes back.
+    /// </summary>
+    IEnumerator ReturnCameraAfterShot(Arrow? arrow)
+    {
+        float until = Time.UnscaledTime + ShotCameraHoldSeconds;
+        while (arrow.Alive() && arrow!.IsFlying && arrow.EnemiesAttached.Count == 0 && Time.UnscaledTime < until) yield return null;
+        while (Time.UnscaledTime < m_HoldVictimUntil) yield return null;
+        m_CameraReturn = null;
+        if (m_IsTouching || CurrentState == typeof(PlayerDead) || CurrentState == typeof(PlayerFinish)) yield break;
+        m_CameraSwitcher?.SwitchCameraPermanent(m_CurrenDefaultCamera);
+    }
+
+    void OnEnemyKilled(object? data)
+    {
+        if (data is not EnemyController victim) return;
+        if (victim.KilledByHeadshot || !AnyEnemyStandingNear(victim)) m_HoldVictimUntil = Time.UnscaledTime + VictimHoldSeconds;
+    }
+
+    static bool AnyEnemyStandingNear(EnemyController victim)
+    {
+        var at = victim.GetAnimatorTransform.Position;
+        foreach (var enemy in FindObjectsOfType<EnemyController>())
+            if (enemy != victim && enemy.IsEnemyAlive && Vector3.DistanceSquared(enemy.GetAnimatorTransform.Position, at) < NearbyEnemyDistance * NearbyEnemyDistance)
+                return true;
+        return false;
     }
 
     public void ResetOnLevelComplete()

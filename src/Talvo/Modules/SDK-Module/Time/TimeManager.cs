@@ -26,8 +26,17 @@ public sealed class TimeManager : Component, ITalvoManager
     Dictionary<Bindings.TimeConfig, TimeConfigData> m_TimeConfigToDataDict = new();
     Routine? resetRoutine;
     bool m_IsAimingSlowed;
+    float m_Scale = 1f;
+    float m_HitStopScale = 1f;
+    Routine? m_HitStopRoutine;
 
     public bool IsAimingSlowed => m_IsAimingSlowed;
+
+    /// <summary>A hit-stop holds the game nearly still for a moment.</summary>
+    public bool IsHitStopped => m_HitStopRoutine is not null;
+
+    /// <summary>The scale slow motion asks for, under any hit-stop.</summary>
+    public float WantedScale => m_Scale;
 
     public void Init()
     {
@@ -66,10 +75,47 @@ public sealed class TimeManager : Component, ITalvoManager
         callback?.Invoke();
     }
 
-    static void SetScale(float scale)
+    /// <summary>
+    /// Holds the game at <paramref name="scale"/> of the slow motion's speed for
+    /// <paramref name="realSeconds"/> of real time, then gives back whatever slow motion wants by then;
+    /// a new hit-stop replaces a running one.
+    /// </summary>
+    public void HitStop(float realSeconds, float scale)
     {
-        Time.TimeScale = scale;
+        if (m_HitStopRoutine is not null) StopCoroutine(m_HitStopRoutine);
+        m_HitStopScale = Math.Clamp(scale, 0.01f, 1f);
+        Apply();
+        m_HitStopRoutine = StartCoroutine(EndHitStop(realSeconds));
+    }
+
+    IEnumerator EndHitStop(float realSeconds)
+    {
+        yield return new WaitForSecondsRealtime(realSeconds);
+        m_HitStopRoutine = null;
+        m_HitStopScale = 1f;
+        Apply();
+    }
+
+    // A hit-stop cut short by the manager going away must not leave the game frozen.
+    protected override void OnDisable()
+    {
+        if (m_HitStopRoutine is null) return;
+        m_HitStopRoutine = null;
+        m_HitStopScale = 1f;
+        Apply();
+    }
+
+    void SetScale(float scale)
+    {
+        m_Scale = scale;
+        Apply();
+    }
+
+    void Apply()
+    {
+        Time.TimeScale = m_Scale * m_HitStopScale;
+        // The step follows slow motion only: a hit-stop holds physics still rather than stepping it finer.
         // A paused game keeps its last step; the engine needs a positive one.
-        if (scale > 0f) Time.FixedDeltaTime = scale * NormalFixedStep;
+        if (m_Scale > 0f) Time.FixedDeltaTime = m_Scale * NormalFixedStep;
     }
 }
