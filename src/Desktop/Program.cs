@@ -64,18 +64,29 @@ public static class Program
         EngineRuntime runtime;
         SessionRecorder? recorder = null;
         var startUtc = replay?.Header.StartUtc ?? DateTime.UtcNow;
+        ReplayHeader? header = null;
         try
         {
-            var header = replay is null ? GameSession.ReplayHeader(options, startUtc) : null;
+            if (replay is null) header = GameSession.ReplayHeader(options, startUtc);
             runtime = GameSession.Create(options, level);
-            if (header is not null) recorder = SessionRecorder.Start(header, runtime.DataDirectory, options.Record);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string folder = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default()!);
-            return Refuse(options.Record is null ? $"cannot use the data folder {LogText.QuotePath(folder)}: {e.Message}" : $"cannot record into {LogText.QuotePath(folder)} or {LogText.QuotePath(options.Record)}: {e.Message}", Failed);
+            return Refuse($"cannot use the data folder {LogText.QuotePath(folder)}: {e.Message}", Failed);
         }
-        Log.ErrorContext = $" (replay: {recorder?.SessionFile ?? replay!.File})";
+        if (header is not null)
+        {
+            try { recorder = SessionRecorder.Start(header, runtime.DataDirectory, options.Record); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A read-only data folder must not stop the game; only a recording asked for by name must be made.
+                if (options.Record is not null)
+                    return Refuse($"cannot record into {LogText.QuotePath(runtime.DataDirectory)} or {LogText.QuotePath(options.Record)}: {e.Message}", Failed);
+                Log.Warning($"this session is not recorded for replay ({e.Message})");
+            }
+        }
+        if ((recorder?.SessionFile ?? replay?.File) is { } replayFile) Log.ErrorContext = $" (replay: {replayFile})";
 
         IAutoplayBot? bot = options.Autoplay && replay is null ? Autoplay(runtime, options) : null;
         var tally = runtime.GetSystem<LevelTally>();

@@ -11,6 +11,8 @@ public static class EventLog
 {
     public const string FileName = "analytics.jsonl";
 
+    static EngineRuntime? s_FailingIn;
+
     static readonly JsonWriterOptions s_Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string FilePath(EngineRuntime runtime) => Path.Combine(runtime.DataDirectory, FileName);
@@ -35,10 +37,14 @@ public static class EventLog
             buffer.WriteByte((byte)'\n');
             using var file = new FileStream(FilePath(runtime), FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            s_FailingIn = null;
         }
         catch (Exception e)
         {
-            Log.Warning($"{service}: the event '{name}' was not recorded ({e.GetType().Name}: {e.Message}).");
+            // A folder that refuses every write (read-only) says so once, not at every event.
+            if (e is IOException or UnauthorizedAccessException && EngineRuntime.HasCurrent && s_FailingIn == EngineRuntime.Current) return;
+            if (e is IOException or UnauthorizedAccessException && EngineRuntime.HasCurrent) s_FailingIn = EngineRuntime.Current;
+            Log.Warning($"{service}: the event '{name}' was not recorded ({e.GetType().Name}: {e.Message}); events are not recorded until a write succeeds.");
         }
     }
 

@@ -30,6 +30,13 @@ public sealed class BadInputTests : IDisposable
 
     static readonly Dictionary<string, Case> s_Cases = new()
     {
+        ["level: null configurations"] = new(t => t.Level("""{ "LevelObjectConfigurations": null }"""), 2, "field 'LevelObjectConfigurations': is null"),
+        ["level: a null configuration"] = new(t => t.Level("""{ "LevelObjectConfigurations": [ null, { "LevelObject": "Track.Finish" } ] }"""), 2, "field 'LevelObjectConfigurations[0]': is null"),
+        ["level: a coordinate of 1e30"] = new(t => t.Level("""{ "LevelObjectConfigurations": [ { "LevelObject": "Track.Start", "Position": [1e30, 0, 0] }, { "LevelObject": "Track.Finish" } ] }"""), 2, "field 'LevelObjectConfigurations[0].Position'"),
+        ["level: a coordinate of 3e38"] = new(t => t.Level("""{ "LevelObjectConfigurations": [ { "LevelObject": "Track.Start" }, { "LevelObject": "Track.Finish", "Position": [0, 3e38, 0] } ] }"""), 2, "field 'LevelObjectConfigurations[1].Position'"),
+        ["level: no finish"] = new(t => t.Level("""{ "LevelObjectConfigurations": [ { "LevelObject": "Track.Start" }, { "LevelObject": "Track.Straight" } ] }"""), 2, "the level has no finish"),
+        ["level: a finish a million units down"] = new(t => t.Level("""{ "LevelObjectConfigurations": [ { "LevelObject": "Track.Start" }, { "LevelObject": "Track.Finish", "Position": [0, -1000000, 0] } ] }"""), 2, "field 'LevelObjectConfigurations[1].Position'"),
+        ["level: a valid level plays"] = new(t => t.Level("""{ "LevelObjectConfigurations": [ { "LevelObject": "Track.Start" }, { "LevelObject": "Track.Straight" }, { "LevelObject": "Track.Finish" } ] }"""), 0, null),
         ["--level on a pipe"] = new(t => ["--level", t.Fifo("level.json")], 2, "it is a pipe, not a regular file"),
         ["--level on a link to /dev/zero"] = new(t => ["--level", t.Link("level.json", "/dev/zero")], 2, "it is a device, not a regular file"),
         ["save linked to /dev/zero"] = new(t => { t.Link(SaveName, "/dev/zero"); return []; }, 0, "gameData.es3 cannot be read (it is a device, not a regular file); it is left as it is, the game runs on in memory and progress will not be saved",
@@ -147,6 +154,8 @@ public sealed class BadInputTests : IDisposable
     }
 
     void WritePrefs(string text) => File.WriteAllText(PrefsPath, text);
+
+    string[] Level(string text) => ["--level", WriteFile("level.json", text)];
 
     string WriteFile(string name, string text)
     {
