@@ -64,7 +64,9 @@ public sealed class ServicesTests : EngineTest
         using var log = Log.Capture();
         Analytics.AddDesignEvent("Inventory_GetCoins");
         SocialNetwork.Init(() => throw new InvalidOperationException("callback broke"));
-        Assert.Equal(3, log.Messages(LogLevel.Warning).Count());
+        // The second event that cannot be written to the same place is not reported again.
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+        Assert.True(log.Contains(LogLevel.Warning, "events are not recorded until a write succeeds"));
         Assert.True(log.Contains(LogLevel.Warning, "callback broke"));
     }
 
