@@ -10,15 +10,28 @@ namespace Talvo.Content.UI;
 /// </summary>
 public sealed class StartMenuUI : IUIObject
 {
+    UpgradeSystemManager? m_Upgrades;
+    CurrencyManager? m_Currency;
+
     protected override void OnEnable()
     {
-        if (TalvoSDK.Instance.GetManager<UpgradeSystemManager>() is not { } upgrades) return;
-        upgrades.Show();
+        m_Upgrades = TalvoSDK.Instance.GetManager<UpgradeSystemManager>();
+        m_Currency = TalvoSDK.Instance.GetManager<CurrencyManager>();
+        if (m_Currency is not null) m_Currency.OnCurrencyUpdated += OnCurrencyUpdated;
+        if (m_Upgrades is null) return;
+        m_Upgrades.Show();
         // Coins may have come in since the row last looked at them.
-        upgrades._OnDotPoint(0f);
+        m_Upgrades._OnDotPoint(0f);
     }
 
-    protected override void OnDisable() => TalvoSDK.Instance.GetManager<UpgradeSystemManager>()?.Hide();
+    protected override void OnDisable()
+    {
+        if (m_Currency is not null) m_Currency.OnCurrencyUpdated -= OnCurrencyUpdated;
+        m_Upgrades?.Hide();
+    }
+
+    // While the row shows, a card is ready to buy as soon as the coins for it are there.
+    void OnCurrencyUpdated(Bindings.Currency currency) => m_Upgrades?._OnDotPoint(0f);
 
     /// <summary>PLAY: starts the run in a scene that has one; elsewhere only the game screen shows.</summary>
     public static void Play(GameStartPanelUI panel)
