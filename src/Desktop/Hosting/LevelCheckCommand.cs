@@ -1,14 +1,22 @@
 using Talvo.Content.Levels;
+using Talvo.Desktop.Progress;
 
 namespace Talvo.Desktop.Hosting;
 
-/// <summary>--check-levels [DIR]: one line per level file; exit 0 only when every one is ok.</summary>
+/// <summary>--check-levels [DIR]: one line per level file; exit 0 only when every one is ok. On a terminal a bar shows how far it is.</summary>
 internal static class LevelCheckCommand
 {
     public static int Run(string? folder)
     {
         IReadOnlyList<LevelVerdict> verdicts;
-        try { verdicts = LevelFolderCheck.Run(folder); }
+        try
+        {
+            verdicts = WorkProgress.Run("check-levels", "files", 0, progress => LevelFolderCheck.Run(folder, progress.SetTotal, verdict =>
+            {
+                progress.Line(verdict.ToString());
+                progress.Advance();
+            }), plainCounts: false);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("talvo: " + e.Message);
@@ -20,11 +28,7 @@ internal static class LevelCheckCommand
             return 1;
         }
         int bad = 0;
-        foreach (var verdict in verdicts)
-        {
-            Console.WriteLine(verdict);
-            if (!verdict.Ok) bad++;
-        }
+        foreach (var verdict in verdicts) if (!verdict.Ok) bad++;
         return bad == 0 ? 0 : 1;
     }
 }

@@ -5,9 +5,11 @@ using Talvo.Engine;
 
 namespace Talvo.Desktop.Progress;
 
-/// <summary>What long work tells its progress: a line to print, and one more unit done.</summary>
+/// <summary>What long work tells its progress: how much there is, a line to print, and one more unit done.</summary>
 internal interface IWorkProgress
 {
+    /// <summary>The work found out how many units it has.</summary>
+    void SetTotal(int total);
     void Line(string text);
     void Advance();
 }
@@ -22,9 +24,11 @@ internal static class WorkProgress
     /// <summary>Whether a live bar can be drawn: standard output is an interactive terminal.</summary>
     public static bool Live => !Console.IsOutputRedirected && AnsiConsole.Profile.Capabilities.Interactive;
 
-    public static T Run<T>(string what, string unit, int total, Func<IWorkProgress, T> work)
+    /// <param name="total">The units of work, or 0 until the work calls <see cref="IWorkProgress.SetTotal"/>.</param>
+    /// <param name="plainCounts">Without a terminal, add a count line each tenth of the way; false leaves only the work's own lines.</param>
+    public static T Run<T>(string what, string unit, int total, Func<IWorkProgress, T> work, bool plainCounts = true)
     {
-        if (!Live) return work(new PlainProgress(what, unit, total));
+        if (!Live) return work(new PlainProgress(what, unit, total, plainCounts));
         // Info lines would tear the bar; the log file still has them.
         var level = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Warning;
@@ -35,7 +39,7 @@ internal static class WorkProgress
                 .AutoClear(false)
                 .HideCompleted(false)
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn(), new SpinnerColumn())
-                .Start(context => result = work(new LiveProgress(context.AddTask(Describe(what, unit, 0, total), maxValue: total), what, unit, total)));
+                .Start(context => result = work(new LiveProgress(context.AddTask(Describe(what, unit, 0, total), maxValue: Math.Max(1, total)), what, unit, total)));
             return result;
         }
         finally { Log.ConsoleLevel = level; }
@@ -46,7 +50,14 @@ internal static class WorkProgress
 
     sealed class LiveProgress(ProgressTask task, string what, string unit, int total) : IWorkProgress
     {
-        int m_Done;
+        int m_Done, m_Total = total;
+
+        public void SetTotal(int total)
+        {
+            m_Total = total;
+            task.MaxValue = Math.Max(1, total);
+            task.Description = Describe(what, unit, m_Done, m_Total);
+        }
 
         // Written through the same console the bar draws on, so each line lands above the bar.
         public void Line(string text) => AnsiConsole.WriteLine(text);
@@ -54,15 +65,17 @@ internal static class WorkProgress
         public void Advance()
         {
             m_Done++;
-            task.Description = Describe(what, unit, m_Done, total);
+            task.Description = Describe(what, unit, m_Done, m_Total);
             task.Increment(1);
         }
     }
 
-    sealed class PlainProgress(string what, string unit, int total) : IWorkProgress
+    sealed class PlainProgress(string what, string unit, int total, bool counts) : IWorkProgress
     {
         readonly Stopwatch m_Clock = Stopwatch.StartNew();
-        int m_Done;
+        int m_Done, m_Total = total;
+
+        public void SetTotal(int total) => m_Total = total;
 
         public void Line(string text) => Console.WriteLine(text);
 
@@ -70,10 +83,10 @@ internal static class WorkProgress
         {
             m_Done++;
             // A tenth of the way at a time, and the end.
-            if (m_Done < total && m_Done * 10 / total == (m_Done - 1) * 10 / total) return;
+            if (!counts || m_Total <= 0 || (m_Done < m_Total && m_Done * 10 / m_Total == (m_Done - 1) * 10 / m_Total)) return;
             double seconds = m_Clock.Elapsed.TotalSeconds;
-            double left = seconds / m_Done * Math.Max(0, total - m_Done);
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}, {1:0} s, about {2:0} s left", Describe(what, unit, m_Done, total), seconds, left));
+            double left = seconds / m_Done * Math.Max(0, m_Total - m_Done);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}, {1:0} s, about {2:0} s left", Describe(what, unit, m_Done, m_Total), seconds, left));
         }
     }
 }

@@ -20,6 +20,7 @@ public static class GameScene
 {
     public const string Name = LevelContent.GameSceneName;
     public const string TutorialText = "HOLD TO AIM, RELEASE TO SHOOT";
+    public const string TapTutorialText = "TAP TO AIM, TAP AGAIN TO SHOOT";
 
     static readonly Color Sky = Color.FromHex("#BFE3F2");
 
@@ -82,6 +83,7 @@ public static class GameScene
         var node = UIFactory.Node(canvas.Transform, "TutText").Place(new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 90f), new Vector2(0.5f));
         node.GameObject.AddComponent<Talvo.Content.UI.Pulse>().Amount = 1.05f;
         ScreenStyle.Title(node.Transform, "Text", TutorialText, 56f, ScreenStyle.White, ScreenStyle.Night.WithAlpha(0.45f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000f, 90f));
+        node.GameObject.AddComponent<Talvo.Content.UI.TutorialHint>();
         node.GameObject.SetActive(false);
         return node.GameObject;
     }

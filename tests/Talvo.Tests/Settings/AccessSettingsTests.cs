@@ -120,6 +120,31 @@ public sealed class AccessSettingsTests : IDisposable
         Assert.Equal(tightLines, tight.Layout.Lines.Count);
     }
 
+    [Fact]
+    public void The_settings_pop_up_has_the_access_rows_and_each_tap_takes_effect_at_once()
+    {
+        void Tap(string name) => m_Session.Tap(m_Session.Find(name).GetComponent<RectTransform>()!.ScreenRect.Center);
+        Tech.TalvoSDK.Instance.GetManager<Tech.SettingsManager>()!.ShowPopup();
+        m_Session.Step();
+
+        Tap("ColourBlindSwitch");
+        Assert.True(AccessSettings.ColourBlindSafe);
+        Assert.True(CueColours.ColourBlindSafe);
+        Assert.True(m_Session.Find("ColourBlindSwitch").Transform.GetChild(0).GameObject.ActiveSelf, "the switch shows ON");
+        Tap("TapToAimSwitch");
+        Assert.True(AccessSettings.TapToAim);
+        Tap("ReducedMotionSwitch");
+        Assert.True(AccessSettings.ReducedMotion);
+        Tap("UiScaleButton");
+        Assert.Equal(125, AccessSettings.UiScalePercent);
+        Assert.Equal("125 %", m_Session.Find("UiScaleButton").GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(1.25f, UISystem.Current.Scale);
+
+        Tap("ColourBlindSwitch");
+        Assert.False(AccessSettings.ColourBlindSafe);
+        Assert.False(CueColours.ColourBlindSafe);
+    }
+
     static Label Text(GameObject canvas, string name, string text, Vector2 size)
     {
         var node = UIFactory.Node(canvas.Transform, name).Place(new Vector2(0.5f), Vector2.Zero, size, new Vector2(0.5f));

@@ -18,7 +18,9 @@ public static class LevelFolderCheck
 {
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
 
-    public static IReadOnlyList<LevelVerdict> Run(string? folder = null)
+    /// <param name="levelFiles">Hears how many level files there are before the first is checked.</param>
+    /// <param name="checkedOne">Hears each verdict as it is reached.</param>
+    public static IReadOnlyList<LevelVerdict> Run(string? folder = null, Action<int>? levelFiles = null, Action<LevelVerdict>? checkedOne = null)
     {
         folder = Path.GetFullPath(folder ?? ShippedFolder);
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"there is no folder {folder}");
@@ -33,10 +35,11 @@ public static class LevelFolderCheck
 
         var store = new AssetStore(folder);
         var verdicts = new List<LevelVerdict>();
-        foreach (string file in store.List(""))
+        var files = store.List("").Where(file => Path.GetFileNameWithoutExtension(file) != Path.GetFileNameWithoutExtension(LevelAssets.LevelListFile)).ToList();
+        levelFiles?.Invoke(files.Count);
+        foreach (string file in files)
         {
             string name = Path.GetFileNameWithoutExtension(file);
-            if (name == Path.GetFileNameWithoutExtension(LevelAssets.LevelListFile)) continue;
             try
             {
                 var level = store.Read<HCLevelConfig>(file);
@@ -46,6 +49,7 @@ public static class LevelFolderCheck
                 verdicts.Add(new LevelVerdict(name, true, "ok, " + summary));
             }
             catch (AssetException e) { verdicts.Add(new LevelVerdict(name, false, e.Message)); }
+            checkedOne?.Invoke(verdicts[^1]);
         }
         return verdicts;
     }

@@ -20,7 +20,8 @@ public sealed class ReticleView : Component
     const float EaseRate = 18f;
 
     public static readonly Color Idle = Color.White;
-    public static readonly Color OnEnemy = Color.FromHex("#FF3B30");
+    /// <summary>Red in the standard look, amber in the colour-blind-safe one.</summary>
+    public static Color OnEnemy => Characters.CueColours.OnEnemy;
     static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
 
     public BowController? Bow;
@@ -28,6 +29,7 @@ public sealed class ReticleView : Component
     readonly RectTransform[] m_TickShades = new RectTransform[4];
     readonly Image[] m_TickImages = new Image[4];
     readonly GameObject[] m_HeadMarks = new GameObject[4];
+    readonly Image[] m_HeadMarkImages = new Image[4];
     Image? m_Dot;
     float m_Gap = OpenGap;
     float m_Red;
@@ -65,6 +67,7 @@ public sealed class ReticleView : Component
             mark.CornerRadius = 4.5f;
             mark.RaycastTarget = false;
             m_HeadMarks[i] = mark.GameObject;
+            m_HeadMarkImages[i] = mark;
             mark.GameObject.SetActive(false);
         }
         m_Dot = UIFactory.Image(parent, "Dot", Idle);
@@ -86,6 +89,7 @@ public sealed class ReticleView : Component
         for (int i = 0; i < 4; i++)
         {
             m_TickImages[i].Color = color;
+            m_HeadMarkImages[i].Color = OnEnemy;
             m_HeadMarks[i].SetActive(Showing == ReticleTarget.Head);
         }
         if (m_Dot is not null) m_Dot.Color = color;

@@ -9,7 +9,7 @@ namespace Talvo.Content.UI;
 
 /// <summary>
 /// The settings pop-up the settings manager opens: a card of rows over a dimmed screen, one switch
-/// per row (sound, vibration), and a close button. More rows go in with <see cref="Row"/> and
+/// per row (sound, vibration, then the access rows), and a close button. More rows go in with <see cref="Row"/> and
 /// <see cref="Switch"/>; the card grows with them.
 /// </summary>
 public static class SettingsPanel
@@ -47,6 +47,7 @@ public static class SettingsPanel
         var vibration = Switch(Row(panel, "VibrationRow", "Vibration"), "VibrationSwitch");
         // The vibration switch flips itself on a click.
         vibration.GameObject.AddComponent<HaptikController>();
+        AccessRows.Add(panel);
 
         manager.m_Popup = canvas.GameObject;
         canvas.GameObject.SetActive(false);
