@@ -130,7 +130,7 @@ internal static class OptionsParser
     static readonly string[] ReplayFixes = { "--scene", "--level", "--seed", "--offline", "--autoplay", "--levels", "--record" };
 
     static bool TakesValue(string name) => name is "--frames" or "--seed" or "--screenshot" or "--scene" or "--level" or "--data-dir" or "--levels"
-        or "--report" or "--out" or "--record" or "--replay" or "--window" or "--digest";
+        or "--report" or "--out" or "--record" or "--replay" or "--window" or "--digest" or "--fps";
 
     static bool TryParseSize(string text, out int width, out int height)
     {

@@ -72,6 +72,24 @@ internal sealed class PhysicsBody
         CurrentRotation = Jitter.Orientation.ToNumerics();
     }
 
+    /// <summary>
+    /// A step that blew the body up (a joint solved into NaN) puts it back where it was, at rest, so
+    /// the next step's collision tests never meet a NaN; true when that happened.
+    /// </summary>
+    public bool RecoverFromNaN()
+    {
+        var p = Jitter.Position;
+        var q = Jitter.Orientation;
+        var v = Jitter.Velocity;
+        var w = Jitter.AngularVelocity;
+        if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W + v.X + v.Y + v.Z + w.X + w.Y + w.Z)) return false;
+        Jitter.Position = PreviousPosition.ToJitter();
+        Jitter.Orientation = PreviousRotation.ToJitter();
+        Jitter.Velocity = default;
+        Jitter.AngularVelocity = default;
+        return true;
+    }
+
     public void ResetInterpolation()
     {
         ReadPose();

@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : IFrameSystem
     readonly List<Joint> m_PendingJoints = new();
     // Which joints wait, apart from their order: a level of thousands of ragdoll joints queues in linear time.
     readonly HashSet<Joint> m_PendingSet = new(ReferenceEqualityComparer.Instance);
+    bool m_ReportedNaN;
     readonly List<Collider> m_Colliders = new();
     readonly List<RigidBodyShape> m_Shapes = new();
     readonly ContactTracker m_Contacts;
@@ -78,6 +79,11 @@ public sealed class PhysicsWorld : IFrameSystem
         foreach (var body in m_Moving)
         {
             if (body.HasMovePosition || body.HasMoveRotation) FinishMove(body);
+            if (body.RecoverFromNaN() && !m_ReportedNaN)
+            {
+                m_ReportedNaN = true;
+                Log.Warning($"Physics: the body of '{body.Transform.GameObject.Name}' came out of a step as NaN; it was put back where it was");
+            }
             body.ReadPose();
         }
         m_Contacts.EndStep();

@@ -48,7 +48,10 @@ public sealed class AutoplayBot : IFrameSystem, IAutoplayBot
 
     public string Summary => string.Format(CultureInfo.InvariantCulture, "autoplay: {0} won, {1} lost", Won, Lost);
 
-    void IFrameSystem.Update()
+    // After the cameras have settled on the frame, so the hand acts on what this frame shows.
+    int IFrameSystem.Order => 2000;
+
+    void IFrameSystem.LateUpdate()
     {
         var runtime = EngineRuntime.Current;
         m_Clock += Time.UnscaledDeltaTime;

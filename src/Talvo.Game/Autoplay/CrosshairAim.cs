@@ -14,6 +14,7 @@ public sealed class CrosshairAim(ScriptedInput finger)
     const float PressRange = 25f;
     const float LetGoRange = 30f;
     const float OnTargetPixels = 6f;
+    /// <summary>The share of the way to the target the hand drags in a 1/60 s frame; other frame times drag the same per second.</summary>
     const float DragShare = 0.1f;
     /// <summary>Real seconds between a shot and the next press: watching the arrow land spares arrows on an enemy already hit.</summary>
     const float ShotPause = 0.2f;
@@ -62,7 +63,8 @@ public sealed class CrosshairAim(ScriptedInput finger)
             var off = new Vector2(hip.X - crosshair.Position.X, hip.Y - crosshair.Position.Y);
             if (off.Length() >= OnTargetPixels)
             {
-                finger.MoveBy(off * DragShare);
+                float share = 1f - MathF.Pow(1f - DragShare, Time.UnscaledDeltaTime * 60f);
+                finger.MoveBy(off * share);
                 return false;
             }
         }

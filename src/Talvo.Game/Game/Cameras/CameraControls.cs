@@ -13,6 +13,7 @@ public class CameraControls : Component, IManager
 {
     public const string ResetTweenId = "CamReset";
     const float DeltaLimit = 10f;
+    const float ReferenceFrame = 1f / 60f;
     const float DegreesPerUnit = 0.25f;
     const float ResetDelay = 2f;
     const float ResetDuration = 0.5f;
@@ -57,7 +58,10 @@ public class CameraControls : Component, IManager
     {
         if (!m_CanMoveCamera) return;
         // The gesture units run y down; up on the screen is a positive vertical movement here.
-        var delta = finger.ScaledDelta;
+        // Kept as the finger's speed, each physics step turning by a 1/60 s frame's worth of it, so
+        // the aim answers a drag the same at any frame rate (a frame's movement is doubled at 30
+        // FPS and partly lost at 144 when steps take it as it is).
+        var delta = finger.ScaledDelta / MathF.Max(Time.UnscaledDeltaTime, 1e-4f) * ReferenceFrame;
         m_SwipeDelta = new Vector3(delta.X, -delta.Y, 0f);
     }
 
