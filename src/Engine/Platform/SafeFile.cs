@@ -57,7 +57,7 @@ public static class SafeFile
         if (FileFaults.DeniesRead(path) && File.Exists(path)) return new FileRead(null, FileReadProblem.Denied, "permission denied");
         try
         {
-            var opened = OperatingSystem.IsLinux() ? LinuxOpen(path) : PortableOpen(path);
+            var opened = OperatingSystem.IsLinux() && !s_NoStatx ? LinuxOpen(path) : PortableOpen(path);
             handle = opened.Handle;
             return opened.Read;
         }
@@ -123,21 +123,31 @@ public static class SafeFile
         int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
         if (fd < 0)
         {
-            int errno = Marshal.GetLastPInvokeError();
-            return new(null, errno switch
+            int openError = Marshal.GetLastPInvokeError();
+            return new(null, openError switch
             {
                 ENOENT or ENOTDIR => new FileRead(null, FileReadProblem.Missing, "the file does not exist"),
                 EACCES or EPERM => new FileRead(null, FileReadProblem.Denied, "permission denied"),
                 ENXIO => new FileRead(null, FileReadProblem.NotRegular, "it is not a regular file"),
-                _ => new FileRead(null, FileReadProblem.Failed, Marshal.GetPInvokeErrorMessage(errno)),
+                _ => new FileRead(null, FileReadProblem.Failed, Marshal.GetPInvokeErrorMessage(openError)),
             });
         }
         var handle = new SafeFileHandle((IntPtr)fd, ownsHandle: true);
-        if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, out var status) != 0)
+        int result, errno;
+        Statx status;
+        try
         {
-            int errno = Marshal.GetLastPInvokeError();
+            result = statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, out status);
+            errno = result == 0 ? 0 : Marshal.GetLastPInvokeError();
+        }
+        catch (EntryPointNotFoundException) { (result, errno, status) = (-1, ENOSYS, default); }
+        if (result != 0)
+        {
             handle.Dispose();
-            return new(null, new FileRead(null, FileReadProblem.Failed, Marshal.GetPInvokeErrorMessage(errno)));
+            if (errno != ENOSYS) return new(null, new FileRead(null, FileReadProblem.Failed, Marshal.GetPInvokeErrorMessage(errno)));
+            // An old C library or kernel without statx: the portable check from here on.
+            s_NoStatx = true;
+            return PortableOpen(path);
         }
         int type = status.Mode & S_IFMT;
         if (type != S_IFREG)
@@ -164,13 +174,15 @@ public static class SafeFile
         return new(File.OpenHandle(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read), default);
     }
 
+    static bool s_NoStatx;
+
     static FileRead NotRegular(string reason) => new(null, FileReadProblem.NotRegular, reason);
 
     const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     const int AT_EMPTY_PATH = 0x1000;
     const uint STATX_TYPE = 0x1;
     const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000;
-    const int EPERM = 1, ENOENT = 2, ENXIO = 6, EACCES = 13, ENOTDIR = 20;
+    const int EPERM = 1, ENOENT = 2, ENXIO = 6, EACCES = 13, ENOTDIR = 20, ENOSYS = 38;
 
     // The statx layout is the same on every Linux architecture; only the leading fields are read.
     [StructLayout(LayoutKind.Sequential, Size = 256)]
