@@ -16,12 +16,13 @@ namespace Talvo.Showcase.IdleArcade;
 /// </summary>
 public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
 {
-    const float Reach = 0.9f, PushPixels = 100f, LookSeconds = 0.8f;
+    const float Reach = 0.9f, PushPixels = 100f, LookSeconds = 0.8f, PopupSeconds = 1.5f;
 
     IdleShop? m_Shop;
     bool m_Pressed;
     bool m_Unloading;
     int m_ServedBefore;
+    float m_PopupSeenFor;
     float m_Clock;
     readonly Action<IZone> m_OnZoneOpened;
 
@@ -71,7 +72,18 @@ public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
 
     bool TapNextWorld()
     {
-        if (GameObject.Find("Next World Button") is not { } button || !button.ActiveInHierarchy) return false;
+        if (GameObject.Find("Next World Button") is not { } button || !button.ActiveInHierarchy)
+        {
+            m_PopupSeenFor = 0f;
+            return false;
+        }
+        // A player reads the popup before tapping on.
+        m_PopupSeenFor += Time.UnscaledDeltaTime;
+        if (m_PopupSeenFor < PopupSeconds)
+        {
+            Lift();
+            return true;
+        }
         if (m_Pressed)
         {
             Lift();

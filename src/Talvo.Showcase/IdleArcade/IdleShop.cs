@@ -41,6 +41,7 @@ public sealed class IdleShop : Component
         foreach (var zone in zones.AllZones)
         {
             AllZones.Add(zone);
+            if (zone.ZoneUnlockUI is { } tag) DrainCoins.Follow(tag);
             switch (zone)
             {
                 case SupplyZone supply: Supply = supply; break;
