@@ -65,6 +65,8 @@ public static class SplashScene
         sdk.RefreshManagersList();
 
         SoundSetup.Build();
+        // The player's look and UI scale hold from the first scene on.
+        Talvo.Access.AccessSettings.Apply();
         return sdk;
     }
 

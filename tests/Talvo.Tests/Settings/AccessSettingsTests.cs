@@ -106,6 +106,20 @@ public sealed class AccessSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Reduced_motion_shows_a_headshot_by_its_label_without_the_flash()
+    {
+        var enemy = m_Session.Get<EnemyController>();
+        AccessSettings.ReducedMotion = true;
+        enemy.ShowHeadshotVFX();
+
+        var holder = enemy.m_HeadshotVFXHolder!;
+        Assert.True(holder.ActiveSelf);
+        Assert.True(enemy.m_HeadshotText!.ActiveSelf);
+        Assert.False(holder.GetComponentInChildren<Engine.Particles.ParticleSystem>(includeInactive: true)!.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, enemy.m_HeadshotText.Transform.LocalScale);
+    }
+
+    [Fact]
     public void The_ui_scale_grows_text_where_its_box_has_room_and_never_breaks_a_tight_one()
     {
         var canvas = UIFactory.Canvas("Texts").GameObject;

@@ -291,9 +291,19 @@ public partial class EnemyController : Component
     public void ShowHeadshotVFX()
     {
         m_TimeManager?.SlowTimeFor(Bindings.TimeConfig.ArrowHitSloMo);
-        // The burst is a bright flash: reduced motion keeps only the label.
-        if (!Talvo.Access.AccessSettings.ReducedMotion) m_HeadshotVFXHolder?.SetActive(true);
-        if (m_HeadshotText is not null)
+        bool still = Talvo.Access.AccessSettings.ReducedMotion;
+        if (m_HeadshotVFXHolder is { } holder)
+        {
+            // The burst is a bright flash: reduced motion shows only the label, without its bounce.
+            holder.GetComponentInChildren<Talvo.Engine.Particles.ParticleSystem>(includeInactive: true)?.GameObject.SetActive(!still);
+            holder.SetActive(true);
+        }
+        if (m_HeadshotText is not null && still)
+        {
+            m_HeadshotText.Transform.LocalScale = Vector3.One;
+            m_HeadshotText.SetActive(true);
+        }
+        else if (m_HeadshotText is not null)
         {
             var label = m_HeadshotText.Transform;
             label.LocalScale = new Vector3(3f, 0f, 1f);
