@@ -23,6 +23,11 @@ public sealed class UISystem : IFrameSystem
 
     public static UISystem Current => EngineRuntime.Current.GetSystem<UISystem>();
 
+    /// <summary>Any button of any canvas was clicked (the game's click sound listens here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     public int Order => -100;
 
     /// <summary>

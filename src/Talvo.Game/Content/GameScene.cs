@@ -23,6 +23,7 @@ public static class GameScene
     public const string TapTutorialText = "TAP TO AIM, TAP AGAIN TO SHOOT";
 
     static readonly Color Sky = Color.FromHex("#BFE3F2");
+    static readonly Material FarHill = new("Far hill", Color.FromHex("#8FB9A0"));
 
     public static void Build(Scene scene)
     {
@@ -66,6 +67,8 @@ public static class GameScene
         sun.Transform.Rotation = Rotation.LookRotation(new Vector3(-0.35f, -1f, -0.45f));
         sun.Color = Color.FromHex("#FFF2DE");
         sun.Intensity = 0.8f;
+
+        HorizonHills.Build(TrackLooks.World("Hill"), FarHill, TrackLooks.GroundLevel);
 
         var ground = Primitives.Create(PrimitiveType.Plane, TrackLooks.World("Ground"), "Ground");
         ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);

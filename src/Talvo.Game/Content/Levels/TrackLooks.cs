@@ -1,5 +1,7 @@
 using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Physics;
+using Talvo.Tech;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
 
@@ -67,25 +69,38 @@ internal static class TrackLooks
         return box;
     }
 
+    /// <summary>A pine: arrows stick in its trunk and crown (walls-and-ground layer), and it casts a soft shadow.</summary>
     public static void Tree(Transform parent, Vector3 position, float height = 1f)
     {
-        var tree = new GameObject("Tree", parent);
+        var tree = new GameObject("Tree", parent) { Layer = GameLayers.Ground };
         tree.Transform.LocalPosition = position;
+        tree.AddComponent<HitSurface>().Surface = HitSurface.Kind.Wood;
         var trunk = Primitives.Create(PrimitiveType.Cylinder, Trunk, "Trunk", tree.Transform);
+        trunk.Layer = GameLayers.Ground;
         trunk.Transform.LocalPosition = new Vector3(0f, 0.6f * height, 0f);
         trunk.Transform.LocalScale = new Vector3(0.35f, 0.6f * height, 0.35f);
+        trunk.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
         for (int i = 0; i < 2; i++)
         {
             var crown = Primitives.Create(PrimitiveType.Cone, Leaves, "Crown", tree.Transform);
             crown.Transform.LocalPosition = new Vector3(0f, (1.9f + i * 0.9f) * height, 0f);
             crown.Transform.LocalScale = new Vector3((1.9f - i * 0.5f) * height, 1.5f * height, (1.9f - i * 0.5f) * height);
         }
+        var leaves = tree.AddComponent<CapsuleCollider>();
+        leaves.Center = new Vector3(0f, 2.35f * height, 0f);
+        leaves.Height = 2.4f * height;
+        leaves.Radius = 0.75f * height;
+        GroundShadow.Under(tree.Transform, 1.3f * height, 2.5f * height);
     }
 
+    /// <summary>A boulder arrows clack against and stick in, with its shadow.</summary>
     public static void Rock(Transform parent, Vector3 position, float size)
     {
         var rock = Primitives.Create(PrimitiveType.Sphere, Stone, "Rock", parent);
+        rock.Layer = GameLayers.Ground;
         rock.Transform.LocalPosition = position;
         rock.Transform.LocalScale = new Vector3(size * 1.3f, size * 0.8f, size);
+        rock.AddComponent<SphereCollider>();
+        GroundShadow.Under(rock.Transform, 0.75f, 0.2f);
     }
 }

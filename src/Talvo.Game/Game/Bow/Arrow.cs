@@ -57,6 +57,7 @@ public class Arrow : Component, ITriggerHandler
         m_TimeManager = sdk.GetManager<TimeManager>();
         Loose(point);
         m_Trail?.SetActive(true);
+        SoundManager.Play(Bindings.Sounds.ArrowWhoosh);
     }
 
     public void ShootArrowInDirection(Vector3 direction) => Loose(direction);
@@ -100,6 +101,7 @@ public class Arrow : Component, ITriggerHandler
             case GameLayers.EnemyRagdoll: HitLimb(other); break;
             case GameLayers.Ground:
                 Stick(other);
+                SoundManager.Play(HitSurface.SoundOf(other));
                 m_ParticleManager?.PlayParticle(Bindings.Particles.WallHitParticle, Transform.Position);
                 m_HapticManager?.PlayHaptic(HapticType.LightImpact);
                 CheckEnemiesOnWallAttach();
@@ -107,6 +109,7 @@ public class Arrow : Component, ITriggerHandler
             case GameLayers.Interaction:
                 if (FindOn<IInteraction>(other) is not { } interaction) return;
                 Stick(other);
+                SoundManager.Play(Bindings.Sounds.HitWood);
                 interaction.OnArrowAttach(this);
                 m_ParticleManager?.PlayParticle(Bindings.Particles.WallHitParticle, Transform.Position);
                 break;
@@ -117,6 +120,7 @@ public class Arrow : Component, ITriggerHandler
     {
         if (FindOn<EnemyLimb>(other) is not { } limb || limb.m_EnemyController is not { IsEnemyAlive: true } enemy) return;
         limb.OnArrowHit();
+        SoundManager.Play(Bindings.Sounds.HitFlesh);
         StartCoroutine(AttachLimbToArrowAfter(other.AttachedRigidbody, LimbAttachDelay));
         m_EnemiesAttached.Add(enemy);
         m_ParticleManager?.PlayParticle(Bindings.Particles.EnemyShotParticle, Transform.Position);

@@ -59,6 +59,7 @@ public class BowController : Component
         MoveRigPointAheadOfPlayer();
         m_IsAiming = true;
         m_HapticManager?.StartBowHaptic();
+        SoundManager.Play(Bindings.Sounds.BowDraw);
     }
 
     /// <summary>The rig target stays where it was.</summary>
@@ -113,6 +114,7 @@ public class BowController : Component
         yield return new WaitForSecondsRealtime(LooseDelay);
         m_VFX?.Play();
         m_HapticManager?.PlayHaptic(HapticType.LightImpact);
+        SoundManager.Play(Bindings.Sounds.BowRelease);
         if (m_ArrowInHand.Alive()) m_ArrowInHand!.ShootArrowAtPoint(m_ArrowShootAtPoint);
     }
 

@@ -146,6 +146,7 @@ public partial class EnemyController : Component
     public void ShowExclamationMark()
     {
         m_HasShownExclamationMark = true;
+        SoundManager.Play(Bindings.Sounds.EnemyWarning);
         if (m_ExclamationMark is null) return;
         m_ExclamationMark.SetActive(true);
         var mark = m_ExclamationMark.Transform;
@@ -156,6 +157,7 @@ public partial class EnemyController : Component
     {
         m_HasAttacked = true;
         IsEnemyAlive = false;
+        SoundManager.Play(Bindings.Sounds.EnemyAttack);
         if (m_Puppet is not null) m_Puppet.Mode = RagdollMode.Kinematic;
         ChangeFacialExpressions(FaceExpressions.ANGRY);
 
@@ -291,6 +293,7 @@ public partial class EnemyController : Component
     public void ShowHeadshotVFX()
     {
         m_TimeManager?.SlowTimeFor(Bindings.TimeConfig.ArrowHitSloMo);
+        SoundManager.Play(Bindings.Sounds.Headshot);
         bool still = Talvo.Access.AccessSettings.ReducedMotion;
         if (m_HeadshotVFXHolder is { } holder)
         {

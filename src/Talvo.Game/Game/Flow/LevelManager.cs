@@ -90,6 +90,7 @@ public class LevelManager : Component, IManager
         if (m_IsGameEnded) return;
         m_IsGameEnded = true;
         bool success = (bool)data!;
+        SoundManager.Play(success ? Bindings.Sounds.LevelWon : Bindings.Sounds.LevelLost);
         int pay = (BaseGameManager.Instance?.GetManager<LevelEarnings>())?.Pay(success) ?? 0;
         TalvoSDK.Instance.GetManager<GameLevelManager>()?.CompleteLevel(success, pay);
         // A won level is a star on the leaderboard.

@@ -132,6 +132,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
         ChangeState<PlayerAiming>();
         PlayerMovementHandler?.StopRotationWithSpline();
         m_TimeManager?.SlowTime(Bindings.TimeConfig.DefaultSlowMo);
+        SoundManager.Play(Bindings.Sounds.SlowMoIn);
         m_CameraTracker?.StopLookAt();
     }
 
@@ -156,6 +157,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
         m_OnboardController?.OnArrowShot();
         ChangeState<PlayerShoot>();
         m_TimeManager?.ResetTime();
+        SoundManager.Play(Bindings.Sounds.SlowMoOut);
         CheckChangedAnimOnAim();
         PlayerMovementHandler?.StartRotationWithSplineAfter(RotationRestartSeconds);
         m_CameraTracker?.StartLookAt();

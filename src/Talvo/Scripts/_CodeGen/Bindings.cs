@@ -41,6 +41,22 @@ public static class Bindings
     public enum Sounds
     {
         DummySound = 0,
+        BowDraw = 1,
+        BowRelease = 2,
+        ArrowWhoosh = 3,
+        HitFlesh = 4,
+        HitWood = 5,
+        HitStone = 6,
+        Headshot = 7,
+        EnemyWarning = 8,
+        EnemyAttack = 9,
+        Coin = 10,
+        ButtonClick = 11,
+        LevelWon = 12,
+        LevelLost = 13,
+        SlowMoIn = 14,
+        SlowMoOut = 15,
+        Music = 16,
     }
 
     public enum TimeConfig

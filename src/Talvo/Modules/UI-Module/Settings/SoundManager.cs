@@ -30,6 +30,15 @@ public sealed class SoundManager : SingletonInstance<SoundManager>
         AudioSource = GetComponent<AudioSource>();
     }
 
+    /// <summary>Asks the run's sound manager, if there is one, to play <paramref name="sound"/> once; never makes a manager.</summary>
+    public static void Play(Bindings.Sounds sound) => Registered?.PlayAudio(sound);
+
+    /// <summary>The clip configured for <paramref name="sound"/>, for players of their own (the music).</summary>
+    public AudioClip? ClipOf(Bindings.Sounds sound) => m_Sounds.TryGetValue(sound, out var clip) ? clip : null;
+
+    /// <summary>Whether the sound switch and the manager allow sound now.</summary>
+    public bool CanPlay => !m_DisableSound && TalvoSDK.Instance.GetManager<SettingsManager>() is { CanPlaySound: true };
+
     public void PlayAudio(Bindings.Sounds _AudioName, bool _Loop = false)
     {
         var settings = TalvoSDK.Instance.GetManager<SettingsManager>();

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Talvo.Engine;
+using Talvo.Engine.Rendering;
+
+/// <summary>
+/// A soft shadow on the ground at the foot of a still thing, pushed a little away from the sun by
+/// the height that casts it. The ground height is taken where the thing stands once placed.
+/// </summary>
+public sealed class GroundShadow : Component
+{
+    /// <summary>The sun's fall on the ground per unit of height (the game scene's sun leans this way).</summary>
+    static readonly Vector2 SunLean = new(-0.35f, -0.45f);
+
+    public float CasterHeight;
+    BlobShadow? m_Blob;
+
+    /// <summary>Adds a shadow of <paramref name="radius"/> (in world units) under <paramref name="owner"/>.</summary>
+    public static BlobShadow Under(Transform owner, float radius, float casterHeight)
+    {
+        var go = new GameObject("Shadow", owner);
+        var blob = go.AddComponent<BlobShadow>();
+        blob.Radius = radius;
+        blob.Opacity = 0.3f;
+        go.AddComponent<GroundShadow>().CasterHeight = casterHeight;
+        return blob;
+    }
+
+    protected override void Start()
+    {
+        m_Blob = GetComponent<BlobShadow>();
+        var foot = Transform.Parent?.Position ?? Transform.Position;
+        if (m_Blob is null) return;
+        m_Blob.GroundHeight = foot.Y;
+        var lean = SunLean * CasterHeight * 0.35f;
+        Transform.Position = new Vector3(foot.X + lean.X, foot.Y + 0.05f, foot.Z + lean.Y);
+    }
+}
