@@ -37,9 +37,11 @@ internal static class GameSession
     public static EngineRuntime Create(HostOptions options, HCLevelConfig? level = null)
     {
         var engineOptions = EngineOptionsFor(options);
+        // The log opens first, so what the runtime says while it reads the preference store is in it too.
+        DataFolder.Create(engineOptions.DataDirectory);
+        Log.OpenFile(Path.Combine(engineOptions.DataDirectory, LogFileName));
         var runtime = new EngineRuntime(engineOptions);
         if (options.Offline) runtime.GetSystem<ReachabilitySystem>().Reachability = NetworkReachability.NotReachable;
-        Log.OpenFile(Path.Combine(runtime.DataDirectory, LogFileName));
         runtime.Scenes.SetBuildList(Scenes);
         if (level is not null) PlayOnEveryLoad(runtime.Scenes, level);
         return runtime;
