@@ -8,6 +8,7 @@ internal sealed class RecordingInput(IInputSource inner) : IInputSource, IKeySou
     public IInputSource Inner { get; } = inner;
     public List<PointerSample> Pointers { get; } = new();
     public List<char> Keys { get; } = new();
+    public List<char> HeldKeys { get; } = new();
 
     public void Poll(List<PointerSample> samples)
     {
@@ -24,9 +25,18 @@ internal sealed class RecordingInput(IInputSource inner) : IInputSource, IKeySou
         for (int i = first; i < wentDown.Count; i++) Keys.Add(wentDown[i]);
     }
 
+    public void PollHeldKeys(List<char> held)
+    {
+        if (Inner is not IKeySource keys) return;
+        int first = held.Count;
+        keys.PollHeldKeys(held);
+        for (int i = first; i < held.Count; i++) HeldKeys.Add(held[i]);
+    }
+
     public void Clear()
     {
         Pointers.Clear();
         Keys.Clear();
+        HeldKeys.Clear();
     }
 }

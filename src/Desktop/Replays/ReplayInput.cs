@@ -16,4 +16,9 @@ internal sealed class ReplayInput : IInputSource, IKeySource
     {
         if (Frame is not null) wentDown.AddRange(Frame.Keys);
     }
+
+    public void PollHeldKeys(List<char> held)
+    {
+        if (Frame is not null) held.AddRange(Frame.HeldKeys);
+    }
 }

@@ -68,6 +68,7 @@ internal static class ReplayReader
             foreach (var p in pointers.EnumerateArray())
                 frame.Pointers.Add(new PointerSample(p[0].GetInt32(), new Vector2(p[1].GetSingle(), p[2].GetSingle()), p[3].GetInt32() != 0));
         if (root.TryGetProperty("k", out var keys)) frame.Keys.AddRange(keys.GetString()!);
+        if (root.TryGetProperty("hk", out var held)) frame.HeldKeys.AddRange(held.GetString()!);
         return frame;
     }
 }

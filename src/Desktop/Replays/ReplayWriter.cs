@@ -63,15 +63,19 @@ internal sealed class ReplayWriter : IDisposable
             }
             m_Json.WriteEndArray();
         }
-        if (frame.Keys.Count > 0)
-        {
-            Span<char> keys = stackalloc char[frame.Keys.Count];
-            for (int i = 0; i < keys.Length; i++) keys[i] = frame.Keys[i];
-            m_Json.WriteString("k", keys);
-        }
+        Keys("k", frame.Keys);
+        Keys("hk", frame.HeldKeys);
         m_Json.WriteEndObject();
         m_Json.Flush();
         Emit(m_Line.WrittenSpan);
+    }
+
+    void Keys(string name, List<char> keys)
+    {
+        if (keys.Count == 0) return;
+        Span<char> text = stackalloc char[keys.Count];
+        for (int i = 0; i < text.Length; i++) text[i] = keys[i];
+        m_Json.WriteString(name, text);
     }
 
     void Emit(ReadOnlySpan<byte> line)

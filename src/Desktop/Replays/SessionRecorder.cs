@@ -82,6 +82,8 @@ internal sealed class SessionRecorder : IDisposable
         m_Frame.Pointers.AddRange(input.Pointers);
         m_Frame.Keys.Clear();
         m_Frame.Keys.AddRange(input.Keys);
+        m_Frame.HeldKeys.Clear();
+        m_Frame.HeldKeys.AddRange(input.HeldKeys);
         m_Writer.Write(m_Frame);
     }
 

@@ -1,6 +1,7 @@
 using Talvo.Desktop;
 using Talvo.Desktop.Replays;
 using Talvo.Engine;
+using Talvo.Engine.Input;
 
 namespace Talvo.Talvo.Tests.Desktop;
 
@@ -76,6 +77,32 @@ public sealed class ReplayTests : IDisposable
         var gap = Run(["--headless", "--replay", record]);
         Assert.Equal(1, gap.Code);
         Assert.Equal($"talvo: the replay {record} is damaged at line 3: frame 3 where frame 2 was due", gap.Errors.Trim());
+    }
+
+    [Fact]
+    public void A_frame_reads_back_as_it_was_written()
+    {
+        string file = Path.Combine(Folder("files"), "frames.jsonl");
+        var frame = new ReplayFrame { Frame = 1, DeltaTime = 0.0166713f, Width = 800, Height = 600, Focus = false };
+        frame.Pointers.Add(new PointerSample(0, new System.Numerics.Vector2(270.25f, 556.8f), true));
+        frame.Pointers.Add(new PointerSample(3, new System.Numerics.Vector2(1f / 3f, 2f), false));
+        frame.Keys.AddRange(['H', InputSystem.EscapeKey, '"']);
+        frame.HeldKeys.AddRange(['W', 'D']);
+        using (var writer = new ReplayWriter([file], new ReplayHeader { Version = "v", Seed = 7 }))
+        {
+            writer.Write(frame);
+            writer.Write(new ReplayFrame { Frame = 2, DeltaTime = 0.05f });
+        }
+
+        Assert.True(ReplayReader.TryRead(file, out var header, out var frames, out string error), error);
+        Assert.Equal((7, "v"), (header.Seed, header.Version));
+        Assert.Equal(2, frames.Count);
+        var read = frames[0];
+        Assert.Equal((frame.DeltaTime, 800, 600, false), (read.DeltaTime, read.Width!.Value, read.Height!.Value, read.Focus!.Value));
+        Assert.Equal(frame.Pointers, read.Pointers);
+        Assert.Equal(frame.Keys, read.Keys);
+        Assert.Equal(frame.HeldKeys, read.HeldKeys);
+        Assert.Equal((0.05f, null, null, 0), (frames[1].DeltaTime, frames[1].Width, frames[1].Focus, frames[1].Pointers.Count));
     }
 
     [Fact]
