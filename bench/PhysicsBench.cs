@@ -16,18 +16,30 @@ using Talvo.Engine.Rendering;
 namespace Talvo.Bench;
 
 /// <summary>
-/// 30 limp ragdolls dropped on the ground and 20 arrows flying through them, stepped through the
-/// engine's physics layer and through a bare Jitter world holding the same bodies and joints.
+/// Limp ragdolls (30, 120 and 480) dropped on the ground and 20 arrows flying through them, stepped
+/// through the engine's physics layer and through a bare Jitter world holding the same bodies and joints.
 /// </summary>
 public sealed class PhysicsBench : IBenchmark
 {
-    const int Ragdolls = 30, Arrows = 20, Steps = 600, WarmUpSteps = 120, Rounds = 3;
-    const float Dt = 1f / 60f, ArrowSpeed = 60f, FieldEdge = 6f;
+    const int Arrows = 20, StepBudget = 18_000, WarmUpSteps = 120, Rounds = 3;
+    const float Dt = 1f / 60f, ArrowSpeed = 60f, FieldEdge = 6f, Spacing = 1.3f;
+
+    static int Ragdolls = 30;
 
     public string Name => "physics";
-    public string Description => "ms per step of 30 ragdolls (~330 bodies) and 20 arrows, engine layer against bare Jitter2, and the ratio";
+    public string Description => "ms per step of 30, 120 and 480 ragdolls (11 bodies each) and 20 arrows, engine layer against bare Jitter2, and the ratio (or give one count)";
 
     public void Run(string[] args)
+    {
+        int[] scales = args.Length > 0 && int.TryParse(args[0], out int one) ? [one] : [30, 120, 480];
+        foreach (int count in scales)
+        {
+            Ragdolls = count;
+            RunScale(Math.Max(60, StepBudget / count));
+        }
+    }
+
+    static void RunScale(int steps)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
         try
@@ -40,15 +52,15 @@ public sealed class PhysicsBench : IBenchmark
             double raw = double.MaxValue, rawBytes = 0;
             for (int round = 0; round < Rounds; round++)
             {
-                var ours = MeasureOurs(dataDir, Steps);
+                var ours = MeasureOurs(dataDir, steps);
                 if (ours.Ms < best.Ms) best = ours;
-                var bare = MeasureRaw(dataDir, Steps);
+                var bare = MeasureRaw(dataDir, steps);
                 if (bare.Ms < raw) (raw, rawBytes) = bare;
             }
-            Console.WriteLine($"physics: {best.Bodies} bodies, {Steps} steps of {Dt * 1000f:F2} ms, single-threaded, best of {Rounds} rounds, {best.Hits} arrow hits");
+            Console.WriteLine($"physics: {Ragdolls} ragdolls, {best.Bodies} bodies, {steps} steps of {Dt * 1000f:F2} ms, single-threaded, best of {Rounds} rounds, {best.Hits} arrow hits");
             Console.WriteLine($"  engine layer: {best.Ms:F3} ms per step, {best.Bytes:F0} bytes per step");
             Console.WriteLine($"  bare Jitter2: {raw:F3} ms per step, {rawBytes:F0} bytes per step");
-            Console.WriteLine($"  ratio ours/raw: {best.Ms / raw:F3} (goal <= 1.15, and <= 2 ms per step)");
+            Console.WriteLine($"  ratio ours/raw: {best.Ms / raw:F3} (goal <= 1.10)");
         }
         finally
         {
@@ -78,7 +90,7 @@ public sealed class PhysicsBench : IBenchmark
     {
         var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(GroundSize, 1f, GroundSize);
 
         var look = new HumanoidLook(new Material("Body"), new Material("Skin"), new Material("Accent"));
         var ragdolls = new List<ActiveRagdoll>();
@@ -113,7 +125,10 @@ public sealed class PhysicsBench : IBenchmark
         return new Scene(ragdolls, arrows);
     }
 
-    static Vector3 StandPlace(int i) => new((i % 6 - 2.5f) * 1.3f, 0.3f, (i / 6 - 2f) * 1.3f);
+    // A square of ragdolls around the middle, wide enough for every one of them.
+    static int Columns => (int)MathF.Ceiling(MathF.Sqrt(Ragdolls));
+    static float GroundSize => MathF.Max(40f, Columns * Spacing + 4f);
+    static Vector3 StandPlace(int i) => new((i % Columns - (Columns - 1) * 0.5f) * Spacing, 0.3f, (i / Columns - (Columns - 1) * 0.5f) * Spacing);
     static Vector3 ArrowStart(int i) => new(-FieldEdge - i * 0.6f, 0.12f + i % 4 * 0.3f, (i % 5 - 2f) * 1.3f);
 
     /// <summary>Flies along +X by move-position each step and starts over past the far edge.</summary>
@@ -156,9 +171,10 @@ public sealed class PhysicsBench : IBenchmark
         var scene = BuildScene();
         runtime.Step(0f);
 
-        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new SameRagdollFilter() };
+        // The layer's solver mode, so the two solve the same way.
+        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new SameRagdollFilter(), SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(40f, 1f, 40f));
+        ground.AddShape(new BoxShape(GroundSize, 1f, GroundSize));
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
         ground.Tag = 0;

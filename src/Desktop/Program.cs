@@ -164,7 +164,7 @@ public static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats, IAutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
     {
-        using var host = new WindowHost(runtime, bot?.Finger) { Recorder = recorder, Replay = feed };
+        using var host = new WindowHost(runtime, bot?.Finger) { Recorder = recorder, Replay = feed, Uncapped = options.Uncapped };
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;
         try { return host.Run(options.Frames, options.Screenshot, stats); }

@@ -19,6 +19,9 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     public bool Stats { get; init; }
 
+    /// <summary>Window only: frames are drawn as fast as they can be, whatever rate the game asks for (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Headless only: each frame's <see cref="Talvo.Engine.FrameDigest"/> is written here, one line a frame.</summary>
     public string? Digest { get; init; }
 

@@ -39,6 +39,7 @@ internal static class OptionsParser
                 case "--stats": options = options with { Stats = true }; break;
                 case "--offline": options = options with { Offline = true }; break;
                 case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--uncapped": options = options with { Uncapped = true }; break;
                 case "--verbose": options = options with { Verbose = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--frames":
@@ -110,6 +111,8 @@ internal static class OptionsParser
         }
         if (options.Headless && options.Screenshot is not null)
             return Fail("--screenshot needs the window; drop --headless", out error);
+        if (options.Uncapped && options.Headless)
+            return Fail("--uncapped lifts the window's frame rate cap; drop --headless", out error);
         if (options.Digest is not null && !options.Headless)
             return Fail("--digest needs frame-exact frames; add --headless", out error);
         if (options.FpsGiven && !options.Headless)

@@ -6,10 +6,37 @@ namespace Talvo.Desktop.Rendering;
 
 /// <summary>
 /// The one surface shader: a soft directional light over a sky-tinted ambient, the material's colour
-/// times the vertex colour and its texture, emission, an unlit switch and distance fog.
+/// times the vertex colour and its texture, emission, an unlit switch and distance fog. The instanced
+/// variant takes each copy's placement from a per-instance matrix instead of the model uniforms.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>The attribute the instanced variant reads each copy's model matrix from (four columns).</summary>
+    public const string InstanceAttribute = "instanceTransform";
+
+    const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 tint;
+        out vec2 uv;
+        void main()
+        {
+            uv = vertexTexCoord;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            tint = vertexColor;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -68,12 +95,16 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     readonly int m_LightDirection, m_LightColor, m_Ambient, m_Emission, m_Unlit, m_Eye, m_FogColor, m_FogRange, m_FogOn;
+    readonly int m_ColorDiffuse, m_ViewProjection;
     Material m_Material;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see raylib's warnings above.");
+        m_ColorDiffuse = Raylib.GetShaderLocation(shader, "colDiffuse");
+        m_ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
+        InstanceLocation = instanced ? Raylib.GetShaderLocationAttrib(shader, InstanceAttribute) : -1;
         m_LightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         m_LightColor = Raylib.GetShaderLocation(shader, "lightColor");
         m_Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
@@ -88,6 +119,11 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Material Material => m_Material;
+
+    public uint Id => m_Material.Shader.Id;
+
+    /// <summary>The first of the four attribute slots of the instance matrix; -1 for the plain variant.</summary>
+    public int InstanceLocation { get; }
 
     public void SetScene(Vector3 lightDirection, Color light, Color ambient, Vector3 eye, bool fog, Color fogColor, float fogStart, float fogEnd)
     {
@@ -109,6 +145,24 @@ internal sealed unsafe class LitShader : IDisposable
         var shader = m_Material.Shader;
         Raylib.SetShaderValue(shader, m_Emission, Rgb(emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Sets a surface's look on the enabled instanced shader, for draws made outside raylib's
+    /// DrawMesh; the camera's view and projection go with it.
+    /// </summary>
+    public void SetInstancedSurface(Matrix4x4 viewProjection, Color color, Color emission, bool unlit)
+    {
+        // Our row-vector matrices reach GLSL's column vectors transposed, as raylib's own calls take them.
+        Rlgl.SetUniformMatrix(m_ViewProjection, Matrix4x4.Transpose(viewProjection));
+        // Through bytes, as raylib's own draws send a material's colour.
+        var b = ToBytes(color);
+        var rgba = new Vector4(b.R, b.G, b.B, b.A) / 255f;
+        Rlgl.SetUniform(m_ColorDiffuse, &rgba, (int)ShaderUniformDataType.Vec4, 1);
+        var glow = Rgb(emission);
+        Rlgl.SetUniform(m_Emission, &glow, (int)ShaderUniformDataType.Vec3, 1);
+        float flat = unlit ? 1f : 0f;
+        Rlgl.SetUniform(m_Unlit, &flat, (int)ShaderUniformDataType.Float, 1);
     }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);

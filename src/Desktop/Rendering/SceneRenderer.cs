@@ -21,6 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly Registry<BlobShadow> m_Shadows;
     readonly RenderSettings m_Settings;
     readonly LitShader m_Shader = new();
+    readonly LitShader m_InstancedShader = new(instanced: true);
+    readonly InstancedDraws m_Opaque = new();
     readonly MeshCache m_Meshes = new();
     readonly ShadowGround m_Ground = new();
     readonly MaterialTextures m_Textures;
@@ -48,7 +50,11 @@ internal sealed class SceneRenderer : IDisposable
         if (camera is not null) Draw3D(camera);
         if (effects) m_Effects.End(camera!.ImageEffects);
         OverlayPainter.Paint(m_Settings.Overlay, width, height);
-        if (m_Frame % 60 == 0) m_Meshes.Sweep(m_Frame);
+        if (m_Frame % 60 == 0)
+        {
+            m_Meshes.Sweep(m_Frame);
+            m_Opaque.Sweep(m_Frame);
+        }
     }
 
     void Draw3D(Camera camera)
@@ -65,6 +71,7 @@ internal sealed class SceneRenderer : IDisposable
         var lightDirection = light?.Direction ?? -Vector3.UnitY;
         var s = m_Settings;
         m_Shader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
+        m_InstancedShader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
 
         DrawOpaque(camera);
         ShadowPainter.Paint(m_Shadows.Items, m_Ground, eye, s);
@@ -73,10 +80,11 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    // Opaque meshes go first; see-through ones are kept aside to be drawn far to near over them.
+    // Opaque meshes go first, instanced; see-through ones are kept aside to be drawn far to near over them.
     void DrawOpaque(Camera camera)
     {
         m_SeeThroughCount = 0;
+        m_Opaque.Begin();
         var frustum = ViewFrustum.Of(camera);
         var renderers = m_Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
@@ -95,8 +103,9 @@ internal sealed class SceneRenderer : IDisposable
                 m_SeeThrough[m_SeeThroughCount++] = renderer;
                 continue;
             }
-            DrawMesh(renderer, material);
+            m_Opaque.Add(renderer, material, renderer.Transform.LocalToWorldMatrix, m_Frame);
         }
+        m_Opaque.Draw(m_InstancedShader, camera.ViewMatrix * camera.ProjectionMatrix, m_Meshes, m_Textures, m_Frame);
     }
 
     void DrawSeeThrough(Vector3 eye)
@@ -128,6 +137,8 @@ internal sealed class SceneRenderer : IDisposable
         m_Meshes.Dispose();
         m_Textures.Dispose();
         m_Effects.Dispose();
+        m_Opaque.Dispose();
+        m_InstancedShader.Dispose();
         m_Shader.Dispose();
     }
 }

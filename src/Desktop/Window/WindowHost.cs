@@ -39,6 +39,9 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Records each frame into the session's replay.</summary>
     public SessionRecorder? Recorder { get; init; }
 
+    /// <summary>Draws as fast as it can instead of at the game's target frame rate.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Plays these recorded frames instead of the window's clock, size, focus and input.</summary>
     public ReplayFeed? Replay { get; init; }
 
@@ -68,10 +71,11 @@ internal sealed class WindowHost : IDisposable
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
             if (Raylib.WindowShouldClose() || m_StopRequested || m_Runtime.IsQuitting) break;
-            if (targetFps != m_Runtime.Time.TargetFrameRate)
+            int wanted = Uncapped ? 0 : Math.Max(0, m_Runtime.Time.TargetFrameRate);
+            if (targetFps != wanted)
             {
-                targetFps = m_Runtime.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                targetFps = wanted;
+                Raylib.SetTargetFPS(wanted);
             }
             float deltaTime;
             if (Replay is not null)

@@ -14,6 +14,11 @@ public sealed class Transform
     Quaternion m_LocalRotation = Quaternion.Identity;
     Vector3 m_LocalScale = Vector3.One;
 
+    static long s_Clock;
+
+    // When the local placement last changed, on a clock shared by all transforms.
+    long m_Stamp = NextStamp();
+    long m_SeenVersion = -1;
     bool m_WorldDirty = true;
     bool m_InverseDirty = true;
     Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
@@ -31,10 +36,27 @@ public sealed class Transform
     public Transform GetChild(int index) => m_Children[index];
 
     /// <summary>Set whenever this transform or a parent moves; readers clear it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => Version != m_SeenVersion;
+        set => m_SeenVersion = value ? -1 : Version;
+    }
 
-    /// <summary>Counts changes of the world placement; lets caches notice movement without callbacks.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows whenever the world placement changes (this transform or a parent moved); lets caches
+    /// notice movement without callbacks. It is the newest change along the chain of parents, so a
+    /// move never has to visit the subtree to tell it.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            long newest = m_Stamp;
+            for (var t = m_Parent; t is not null; t = t.m_Parent)
+                if (t.m_Stamp > newest) newest = t.m_Stamp;
+            return newest;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -263,13 +285,23 @@ public sealed class Transform
 
     internal void RemoveChildForDestroy(Transform child) => m_Children.Remove(child);
 
+    static long NextStamp() => Interlocked.Increment(ref s_Clock);
+
     void MarkDirty()
     {
-        HasChanged = true;
-        Version++;
+        m_Stamp = NextStamp();
+        MarkWorldDirty();
+    }
+
+    // A dirty transform's whole subtree is dirty already (a child is only refreshed after its
+    // parent), so each change visits only the transforms that were clean: moving the limbs of one
+    // body one after another touches each limb once, not each limb's subtree again.
+    void MarkWorldDirty()
+    {
+        if (m_WorldDirty) return;
         m_WorldDirty = true;
         m_InverseDirty = true;
-        for (int i = 0; i < m_Children.Count; i++) m_Children[i].MarkDirty();
+        for (int i = 0; i < m_Children.Count; i++) m_Children[i].MarkWorldDirty();
     }
 
     void Refresh()

@@ -20,7 +20,7 @@ internal sealed class PhysicsBody
     public int Group;
 
     /// <summary>The transform's version after the last pose exchange with the body.</summary>
-    public int SyncedVersion = int.MinValue;
+    public long SyncedVersion = long.MinValue;
 
     public Vector3 PreviousPosition, CurrentPosition;
     public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;

@@ -14,7 +14,7 @@ public sealed class Spline : Component
     SplinePoint[] m_World = Array.Empty<SplinePoint>();
     int m_Count;
     bool m_Dirty = true;
-    int m_BuiltTransformVersion = -1;
+    long m_BuiltTransformVersion = -1;
 
     public SplineType Type
     {

@@ -50,6 +50,7 @@ public class OptionsParserTests
     [InlineData(new[] { "--replay", "run.jsonl", "--seed", "4" }, "--replay plays the recorded run's options; drop --seed")]
     [InlineData(new[] { "--replay", "run.jsonl", "--level", "L.json" }, "drop --level")]
     [InlineData(new[] { "--digest", "run.digest" }, "--digest needs frame-exact frames; add --headless")]
+    [InlineData(new[] { "--uncapped", "--headless" }, "--uncapped lifts the window's frame rate cap; drop --headless")]
     public void Refuses_bad_command_lines_with_one_line_that_names_the_fault(string[] args, string fragment)
     {
         Assert.False(OptionsParser.TryParse(args, out _, out string error));

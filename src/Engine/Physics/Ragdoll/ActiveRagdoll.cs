@@ -28,8 +28,8 @@ public sealed class ActiveRagdoll : Component
     readonly Quaternion[] m_AnimatedRotations = new Quaternion[HumanoidRig.BoneCount];
     readonly Vector3[] m_ShownPositions = new Vector3[HumanoidRig.BoneCount];
     readonly Quaternion[] m_ShownRotations = new Quaternion[HumanoidRig.BoneCount];
-    readonly int[] m_LimbVersions = new int[HumanoidRig.BoneCount];
-    readonly int[] m_BoneVersions = new int[HumanoidRig.BoneCount];
+    readonly long[] m_LimbVersions = new long[HumanoidRig.BoneCount];
+    readonly long[] m_BoneVersions = new long[HumanoidRig.BoneCount];
     bool m_ShowingPhysics;
     float m_PinWeight = 1f;
     Humanoid? m_Character;
