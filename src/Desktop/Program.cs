@@ -94,7 +94,7 @@ public static class Program
         try
         {
             runtime.Scenes.LoadSceneNow(startScene);
-            GameSession.CountAdvertsInPlayTime(runtime, startUtc);
+            GameSession.UseRunClock(runtime, startUtc);
             var feed = replay is null ? null : new ReplayFeed(replay.Frames);
             int Play(IWorkProgress? progress)
             {

@@ -67,13 +67,15 @@ internal static class GameSession
     }
 
     /// <summary>
-    /// The advert pacing counts in the run's own real time from its start, so a replay, which runs
-    /// faster than the clock on the wall, meets the same adverts.
+    /// The managers that read the wall clock (advert pacing, the leaderboard's time away) read the
+    /// run's own clock instead: its start on the wall plus the real time played. A replay, which runs
+    /// faster than the wall clock, then meets the same adverts and ranks.
     /// </summary>
-    public static void CountAdvertsInPlayTime(EngineRuntime runtime, DateTime startUtc)
+    public static void UseRunClock(EngineRuntime runtime, DateTime startUtc)
     {
-        if (EngineObject.FindObjectOfType<AdsManager>() is { } ads)
-            ads.UtcNow = () => startUtc.AddSeconds(runtime.Time.UnscaledTime);
+        DateTime Now() => startUtc.AddSeconds(runtime.Time.UnscaledTime);
+        if (EngineObject.FindObjectOfType<AdsManager>() is { } ads) ads.UtcNow = Now;
+        if (EngineObject.FindObjectOfType<LeaderBoardManager>() is { } board) board.UtcNow = Now;
     }
 
     /// <summary>
