@@ -108,8 +108,11 @@ public sealed class MetaLoopTests
             play.Step();
             var bow = play.Get<PlayerController>().BowController!.GetComponent<EquippedBow>()!;
             Assert.Equal("Item2", bow.ItemId);
-            var wood = EngineObject.FindObjectsOfType<MeshRenderer>().First(r => r.SharedMaterial?.Name == "Bow wood" && r.Transform.IsChildOf(bow.Transform));
-            Assert.Equal(Color.FromHex(ShopBows.Looks.Single(l => l.Name == "Birch").Wood), wood.SharedMaterial!.Color);
+            Assert.Equal("Bow_Birch", bow.Model!.Name);
+            Assert.True(bow.Model.ActiveInHierarchy);
+            var wood = EngineObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled && r.SharedMaterial?.Name == "Bow wood" && r.Transform.IsChildOf(bow.Transform)).ToList();
+            Assert.NotEmpty(wood);
+            Assert.All(wood, r => Assert.Equal(Color.FromHex(ShopBows.Looks.Single(l => l.Name == "Birch").Wood), r.SharedMaterial!.Color));
 
             TapButton(play, "SettingsButton");
             Assert.True(play.Find(SettingsPanel.PopupName).ActiveSelf);
