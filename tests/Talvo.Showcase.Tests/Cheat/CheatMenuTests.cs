@@ -60,7 +60,7 @@ public class CheatMenuTests
             dataDir = first.DataDir;
             OpenMenu(first);
             var menu = first.Get<CheatMenuUI>();
-            Assert.Equal([CheatMenu.NoLevelOption, "Level01", "Level02", "Level03", "Level04"], menu.m_LevelDropdown!.Options);
+            Assert.Equal([CheatMenu.NoLevelOption, .. Enumerable.Range(1, 30).Select(n => $"Level{n:00}")], menu.m_LevelDropdown!.Options);
 
             Click(first, "Override");
             Assert.Equal(CheatMenuUI.SelectLevelText, menu.m_EventLogger!.Text);

@@ -31,8 +31,8 @@ public sealed class LevelsDemoTests : IDisposable
             m_Play.Step();
             Assert.Single(m_Play.Runtime.Scenes.ActiveScene.RootObjects, o => o.Name == HCLevelConfig.RootName);
         }
-        // Four levels, looping from the second: level 5 plays the second again.
-        Assert.Equal("Level 5 · Level02", Title());
+        // The fifth level of the list; the loop back comes only after the thirtieth.
+        Assert.Equal("Level 5 · Level05", Title());
         Assert.Equal(5, TalvoSDK.Instance.GetManager<GameLevelManager>()!.CurrentLevelNumber);
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, ServiceEvents.Recorded(m_Play.Runtime)
             .Where(e => e.StartsWith("analytics progression status=start", StringComparison.Ordinal))

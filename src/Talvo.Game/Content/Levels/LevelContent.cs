@@ -11,7 +11,8 @@ namespace Talvo.Content.Levels;
 public static class LevelContent
 {
     public const string GameSceneName = "Game";
-    public const int LevelsToLoopFrom = 2;
+    /// <summary>After the last level play goes on from the fourth: the three that teach are not played again.</summary>
+    public const int LevelsToLoopFrom = 4;
 
     static (TemplateLibrary Templates, TrackPieceCatalog Pieces)? s_Shipped;
     static LevelCheck? s_Check;
