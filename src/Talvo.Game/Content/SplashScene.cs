@@ -57,6 +57,7 @@ public static class SplashScene
         AddPaletteManager(sdk, assets);
         AddManager<GlobalPoolManager>(sdk).GameObject.AddComponent<PoolLibrary>();
         AddManager<ABTestManager>(sdk);
+        AddManager<ZoningBarManager>(sdk);
         SettingsPanel.Build(AddManager<SettingsManager>(sdk));
         AddManager<HapticManager>(sdk);
         AddManager<AdsManager>(sdk).GameObject.AddComponent<AdvertServiceBinding>();

@@ -157,7 +157,7 @@ public sealed class IdleHud : Component
         panel.m_UpgradeMultiTabBrain = brain;
         panel.m_TabConfig =
         [
-            new() { Title = "YOU", ItemConfigs = [
+            new() { Title = "YOU", ShouldSupportLevels = true, ItemConfigs = [
                 new() { ItemTitle = "Capacity", SubTitle = "carry one box more", Upgradable = Upgradable.STACK_SIZE },
                 new() { ItemTitle = "Speed", SubTitle = "walk a tenth faster", Upgradable = Upgradable.PLAYER } ] },
             new() { Title = "SHOP", ItemConfigs = [

@@ -198,3 +198,46 @@ public class IdleArcadeBlocksTests : FrameworkTest
         Assert.True(markers[level - first].next.ActiveSelf);
     }
 }
+
+public class ZoningBarManagerTests : FrameworkTest
+{
+    [Theory]
+    [InlineData(12, 11, 1, "icon3", "icon4")]
+    [InlineData(17, 16, 1, "icon4", "icon1")]
+    [InlineData(-1, 1, -1, "icon1", "icon2")]
+    public void The_run_wide_band_builds_its_markers_and_band_icons(int overrideLevel, int first, int highlighted, string from, string to)
+    {
+        ZoningBarManager? bar = null;
+        Image? fromIcon = null, toIcon = null;
+        LoadScenes(_ =>
+        {
+            var sdk = BuildSdk();
+            var node = new GameObject(nameof(ZoningBarManager), sdk.Transform);
+            bar = node.AddComponent<ZoningBarManager>();
+            bar.m_OverrideCurrentLevelNumber = overrideLevel;
+            bar.m_IconSprites = ["icon1", "icon2", "icon3", "icon4"];
+            var canvas = UIFactory.Canvas("UI");
+            fromIcon = bar.m_FromZoningIconUI = UIFactory.Image(canvas.Transform, "From", Engine.Rendering.Color.White);
+            toIcon = bar.m_ToZoningIconUI = UIFactory.Image(canvas.Transform, "To", Engine.Rendering.Color.White);
+            bar.ZoningElementPrefab = new Template("Marker", p =>
+            {
+                var marker = new GameObject("Marker", p!).AddComponent<ZoningElement>();
+                marker.m_Active = new GameObject("Done", marker.Transform);
+                marker.m_Highlight = new GameObject("Next", marker.Transform);
+                marker.m_LevelNumber = UIFactory.Label(marker.Transform, "N", "", 20f, Engine.Rendering.Color.White);
+                return marker.GameObject;
+            });
+            sdk.RefreshManagersList();
+        });
+        var markers = bar!.ZoningElements.Cast<ZoningElement>().ToList();
+        Assert.Equal(5, markers.Count);
+        Assert.Equal(Enumerable.Range(first, 5).Select(n => n.ToString()), markers.Select(m => m.m_LevelNumber!.Text));
+        for (int k = 0; k < 5; k++)
+        {
+            Assert.Equal(k < highlighted, markers[k].m_Active!.ActiveSelf);
+            Assert.Equal(k == highlighted, markers[k].m_Highlight!.ActiveSelf);
+        }
+        Assert.Equal(from, fromIcon!.Sprite);
+        Assert.Equal(to, toIcon!.Sprite);
+    }
+}

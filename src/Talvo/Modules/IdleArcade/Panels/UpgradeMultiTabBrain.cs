@@ -65,8 +65,11 @@ public sealed class UpgradeMultiTabBrain : Component
             page.Stretch();
             var panel = page.GameObject.AddComponent<TabPanelUI>();
             tab.TabPanel = panel;
+            BuildPageBar(page.Transform, panel);
             var config = new TabConfig { SupportLevels = source.ShouldSupportLevels, TabPanelUI = panel };
-            for (int i = 0; i < source.ItemConfigs.Count; i++) config.PanelItems.Add(BuildItem(page.Transform, i, source.ItemConfigs[i], tab));
+            float top = source.ShouldSupportLevels ? 90f : 20f;
+            for (int i = 0; i < source.ItemConfigs.Count; i++) config.PanelItems.Add(BuildItem(page.Transform, top + 190f * i, source.ItemConfigs[i], tab));
+            panel.Init(this, tab, source.ShouldSupportLevels);
             page.GameObject.SetActive(k == 0);
             if (k == 0) m_ActiveTab = tab;
             m_TabToConfigDict.Add((tab, config));
@@ -74,11 +77,33 @@ public sealed class UpgradeMultiTabBrain : Component
         PaintAllTabs();
     }
 
-    TabPanelItemUI BuildItem(Transform page, int index, MultiTabUpgradePanel.ItemConfig source, TabButtonUI tab)
+    void BuildPageBar(Transform page, TabPanelUI panel)
+    {
+        var back = UIFactory.Image(page, "Panel Level", Ink.WithAlpha(0.12f));
+        back.CornerRadius = 14f;
+        back.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 36f), new Vector2(0.5f, 0f));
+        panel.m_ProgressBar = Bar(back);
+        panel.m_MinLevelTM = Text(page, "", 34f, new Vector2(50f, 20f), new Vector2(140f, 40f));
+        panel.m_MaxLevelTM = Text(page, "", 34f, new Vector2(800f, 20f), new Vector2(140f, 40f));
+    }
+
+    static TalvoProgressBar Bar(Image back)
+    {
+        var fill = UIFactory.Image(back.Transform, "Fill", Green);
+        fill.CornerRadius = back.CornerRadius;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RectTransform.Stretch();
+        var bar = back.GameObject.AddComponent<TalvoProgressBar>();
+        bar.m_FillImage = fill;
+        return bar;
+    }
+
+    TabPanelItemUI BuildItem(Transform page, float top, MultiTabUpgradePanel.ItemConfig source, TabButtonUI tab)
     {
         var card = UIFactory.Image(page, source.ItemTitle, Color.White);
         card.CornerRadius = 30f;
-        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f + 190f * index), new Vector2(860f, 170f), new Vector2(0.5f, 0f));
+        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(860f, 170f), new Vector2(0.5f, 0f));
         var item = card.GameObject.AddComponent<TabPanelItemUI>();
         item.UpgradeMultiTabBrain = this;
         item.ThisUpgradable = source.Upgradable;
@@ -97,6 +122,22 @@ public sealed class UpgradeMultiTabBrain : Component
         item.CostTM = UIFactory.Label(buy.Transform, "Price", "", 46f, Color.White);
         item.CostTM.Bold = true;
         item.CostTM.RectTransform.Stretch();
+
+        var advert = UIFactory.Image(card.Transform, "Advert", Color.FromHex("#5E7CE2"));
+        advert.CornerRadius = 30f;
+        advert.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(250f, 110f), new Vector2(1f, 0.5f));
+        var advertText = UIFactory.Label(advert.Transform, "Text", "FREE", 42f, Color.White);
+        advertText.Bold = true;
+        advertText.RectTransform.Stretch();
+        item.RVButton = advert.GameObject.AddComponent<Button>();
+        item.RVButton.TargetGraphic = advert;
+        item.RVButton.OnClick.AddListener(item._HandleRVBtnClick);
+
+        var levelBack = UIFactory.Image(card.Transform, "Item Level", Ink.WithAlpha(0.12f));
+        levelBack.CornerRadius = 8f;
+        levelBack.RectTransform.Place(Vector2.Zero, new Vector2(200f, 136f), new Vector2(300f, 16f), Vector2.Zero);
+        item.m_ProgressBar = Bar(levelBack);
+        item.MaxLevelTM = Text(card.Transform, "", 28f, new Vector2(510f, 126f), new Vector2(100f, 40f));
 
         var max = UIFactory.Image(card.Transform, "Max", Ink.WithAlpha(0.15f));
         max.CornerRadius = 30f;
@@ -123,19 +164,66 @@ public sealed class UpgradeMultiTabBrain : Component
     {
         int coins = Coins();
         foreach (var (tab, _) in m_TabToConfigDict) PaintItems(tab, coins);
+        foreach (var (tab, config) in m_TabToConfigDict)
+            if (config.SupportLevels) SetMinLevelsOn(config);
+        if (m_ActiveTab is not null) SetLevels(m_ActiveTab);
     }
 
     public void PaintItems(TabButtonUI tab, int availableCurrency)
     {
         if (TabConfigFor(tab) is not { } config) return;
+        if (config.SupportLevels) PaintSpecificTabWithLevels(tab, availableCurrency);
+        else PaintWithoutLevels(tab, availableCurrency);
+        foreach (var (button, _) in m_TabToConfigDict) button.Paint(button == m_ActiveTab, ActiveTabColour, Tab);
+    }
+
+    public void PaintWithoutLevels(TabButtonUI tab, int availableCurrency)
+    {
+        if (TabConfigFor(tab) is not { } config) return;
         foreach (var item in config.PanelItems)
         {
             int price = PriceOf(item.ThisUpgradable);
-            item.CurrentLevelForUpgradable = m_UpgradeManager?.GetCurrentLevelForUpgradable(item.ThisUpgradable) ?? 1;
+            item.CurrentLevelForUpgradable = LevelOf(item.ThisUpgradable);
+            if (item.CostTM is not null) item.CostTM.Text = price.ToString(CultureInfo.InvariantCulture) + "$";
             item.PaintWithoutLevels(availableCurrency, price);
         }
-        foreach (var (button, _) in m_TabToConfigDict) button.Paint(button == m_ActiveTab, ActiveTabColour, Tab);
     }
+
+    /// <summary>
+    /// A tab whose items rise together: every <see cref="m_NumberOfLevelsForEachItem"/> levels of
+    /// each item make one panel level; an item that has done its share waits for the others.
+    /// </summary>
+    public void PaintSpecificTabWithLevels(TabButtonUI tab, int availableCurrency)
+    {
+        if (TabConfigFor(tab) is not { } config || config.PanelItems.Count == 0) return;
+        int share = config.PanelItems.Count * m_NumberOfLevelsForEachItem;
+        int sum = 0;
+        foreach (var item in config.PanelItems)
+        {
+            int level = LevelOf(item.ThisUpgradable);
+            int price = PriceOf(item.ThisUpgradable);
+            item.CurrentLevelForUpgradable = level;
+            if (item.CostTM is not null) item.CostTM.Text = Constants.GetCointCountAsString(price) + "$";
+            item.PaintWithLevels(availableCurrency, price);
+            sum += level - 1;
+        }
+        config.Progress = sum % share / (float)share;
+        config.MinPanelLevel = sum / share + 1;
+        SetMinLevelsOn(config);
+        config.TabPanelUI?.SetPanelProgressTo(config.Progress);
+    }
+
+    void SetMinLevelsOn(TabConfig config)
+    {
+        foreach (var item in config.PanelItems) item.SetMinLevels(config.MinPanelLevel, m_NumberOfLevelsForEachItem);
+    }
+
+    public void SetLevels(TabButtonUI tab)
+    {
+        if (TabConfigFor(tab) is { SupportLevels: true } config) config.TabPanelUI?.SetLevels(config.MinPanelLevel);
+    }
+
+    int LevelOf(Upgradable upgradable) => m_UpgradeManager?.GetCurrentLevelForUpgradable(upgradable) ?? 1;
 
     public TabConfig? TabConfigFor(TabButtonUI tab)
     {
@@ -152,7 +240,7 @@ public sealed class UpgradeMultiTabBrain : Component
         PaintAllTabs();
     }
 
-    /// <summary>Buys the item's next level when the coins reach its price.</summary>
+    /// <summary>Buys the item's next level when the coins reach its price; either way an interstitial may show.</summary>
     public void HandleUpgrade(TabPanelItemUI item)
     {
         int price = PriceOf(item.ThisUpgradable);
@@ -164,6 +252,31 @@ public sealed class UpgradeMultiTabBrain : Component
             TalvoSDK.Instance.GetManager<HapticManager>()?.PlayHaptic(HapticType.MediumImpact);
         }
         PaintAllTabs();
+        RepaintPostUpgrade(item);
+        TalvoSDK.Instance.GetManager<AdsManager>()?.ShowInterstitialAdIfAvailable(null);
+    }
+
+    /// <summary>The level for a rewarded advert instead of coins.</summary>
+    public void HandleForceUpdate(TabPanelItemUI item)
+    {
+        TalvoSDK.Instance.GetManager<AdsManager>()?.ShowRewardedAdIfAvailable(() =>
+        {
+            m_UpgradeManager?.IncrementUpgradableLevel(item.ThisUpgradable);
+            PaintAllTabs();
+            RepaintPostUpgrade(item);
+        }, null, "RV_Upgrade_" + item.ThisUpgradable);
+    }
+
+    /// <summary>After a purchase on a tab with levels: the tab's bar moves on, and a completed panel level fills it and starts the next.</summary>
+    public void RepaintPostUpgrade(TabPanelItemUI item)
+    {
+        if (item.ItemBelongsToTabButtonUI is not { } tab || TabConfigFor(tab) is not { SupportLevels: true } config) return;
+        if (config.Progress == 0f)
+        {
+            config.TabPanelUI?.PanelProgressTo(1f, () => config.TabPanelUI?.SetPanelProgressTo(0f));
+            return;
+        }
+        config.TabPanelUI?.PanelProgressTo(config.Progress);
     }
 }
 
@@ -183,31 +296,98 @@ public sealed class TabButtonUI : Component
     }
 }
 
-/// <summary>A tab's page of items.</summary>
+/// <summary>A tab's page of items, with the panel level's bar on a tab with levels.</summary>
 public sealed class TabPanelUI : Component
 {
+    public TalvoProgressBar? m_ProgressBar;
+    public Label? m_MinLevelTM, m_MaxLevelTM;
+    bool m_AreLevelsEnabled;
+
+    public UpgradeMultiTabBrain? Brain { get; private set; }
+    public TabButtonUI? Tab { get; private set; }
+
+    public void Init(UpgradeMultiTabBrain brain, TabButtonUI tab, bool levels)
+    {
+        Brain = brain;
+        Tab = tab;
+        m_AreLevelsEnabled = levels;
+        m_ProgressBar?.GameObject.SetActive(levels);
+        m_MinLevelTM?.GameObject.SetActive(levels);
+        m_MaxLevelTM?.GameObject.SetActive(levels);
+    }
+
+    public float Progress => m_ProgressBar?.m_FillImage?.FillAmount ?? 0f;
+
+    public void PanelProgressTo(float progress, Action? callback = null) => m_ProgressBar?.ProgressTo(progress, callback);
+
+    public void SetPanelProgressTo(float progress) => m_ProgressBar?.SetProgressTo(progress);
+
+    public void SetLevels(int minLevel)
+    {
+        if (!m_AreLevelsEnabled) return;
+        if (m_MinLevelTM is not null) m_MinLevelTM.Text = "LVL " + minLevel.ToString(CultureInfo.InvariantCulture);
+        if (m_MaxLevelTM is not null) m_MaxLevelTM.Text = "LVL " + (minLevel + 1).ToString(CultureInfo.InvariantCulture);
+    }
 }
 
-/// <summary>One upgrade on a tab: its title, level and price, bought with the coin button.</summary>
+/// <summary>One upgrade on a tab: its title, level and price, bought with coins or an advert.</summary>
 public sealed class TabPanelItemUI : Component
 {
-    public Label? MinLevelTM, TitleTM, CostTM, SubTitleTM;
-    public Button? CoinButton, AvailableButton;
+    public TalvoProgressBar? m_ProgressBar;
+    public Label? MinLevelTM, MaxLevelTM, TitleTM, CostTM, SubTitleTM;
+    public Button? CoinButton, RVButton, AvailableButton;
     public UpgradeMultiTabBrain? UpgradeMultiTabBrain;
     public Upgradable ThisUpgradable;
     public TabButtonUI? ItemBelongsToTabButtonUI;
     public int CurrentLevelForUpgradable = 1;
 
+    bool IsMaxed => AvailableButton?.GameObject.ActiveSelf ?? false;
+
     public void PaintWithoutLevels(int availableCurrency, int costOfNextUpgrade)
     {
+        m_ProgressBar?.GameObject.SetActive(false);
+        MaxLevelTM?.GameObject.SetActive(false);
         if (MinLevelTM is not null) MinLevelTM.Text = "LVL " + CurrentLevelForUpgradable.ToString(CultureInfo.InvariantCulture);
+        PaintButtons(availableCurrency, costOfNextUpgrade);
+    }
+
+    public void PaintWithLevels(int availableCurrency, int costOfNextUpgrade) => PaintButtons(availableCurrency, costOfNextUpgrade);
+
+    // Enough coins is enough: a price equal to the coins is bought with the coins.
+    void PaintButtons(int availableCurrency, int costOfNextUpgrade)
+    {
         bool max = costOfNextUpgrade == (int)UpgradeManager.NoFurtherLevel;
+        bool affordable = !max && availableCurrency >= costOfNextUpgrade;
         AvailableButton?.GameObject.SetActive(max);
-        CoinButton?.GameObject.SetActive(!max);
-        if (max || CoinButton is null) return;
-        if (CostTM is not null) CostTM.Text = Constants.GetCointCountAsString(costOfNextUpgrade) + "$";
-        CoinButton.Interactable = availableCurrency >= costOfNextUpgrade;
+        CoinButton?.GameObject.SetActive(affordable);
+        RVButton?.GameObject.SetActive(!max && !affordable);
+        if (CoinButton is not null) CoinButton.Interactable = affordable;
+    }
+
+    /// <summary>On a tab with levels: the item's bar within the panel level, or full and waiting when its share is done.</summary>
+    public void SetMinLevels(int minLevel, int maxLevelsForEachItem)
+    {
+        if (IsMaxed) return;
+        int a = CurrentLevelForUpgradable - 1;
+        SetLevels(minLevel);
+        if (a / maxLevelsForEachItem != minLevel)
+        {
+            m_ProgressBar?.SetProgressTo(a % maxLevelsForEachItem / (float)maxLevelsForEachItem);
+            return;
+        }
+        CoinButton?.GameObject.SetActive(true);
+        if (CoinButton is not null) CoinButton.Interactable = false;
+        RVButton?.GameObject.SetActive(false);
+        m_ProgressBar?.SetProgressTo(1f);
+    }
+
+    public void SetLevels(int minLevel)
+    {
+        if (MinLevelTM is not null) MinLevelTM.Text = "LVL " + minLevel.ToString(CultureInfo.InvariantCulture);
+        if (MaxLevelTM is not null) MaxLevelTM.Text = "LVL " + (minLevel + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     public void _HandleUpgradeBtnClick() => UpgradeMultiTabBrain?.HandleUpgrade(this);
+
+    public void _HandleRVBtnClick() => UpgradeMultiTabBrain?.HandleForceUpdate(this);
 }
