@@ -25,10 +25,10 @@ public static class ScreenTemplates
         Label(ribbon.Transform, "Text", "SLOW-MO ARCHER", 50f, White);
         Enter(title, 0.7f, new Vector2(0f, -120f), 0.05f);
 
-        var play = ChunkyButton(root, "PlayButton", "PLAY", Grass, GrassDark, Bottom, new Vector2(0f, -540f), new Vector2(500f, 150f));
+        var play = ChunkyButton(root, "PlayButton", "PLAY", Grass, GrassDark, Bottom, new Vector2(0f, -475f), new Vector2(480f, 140f));
         play.OnClick.AddListener(() => StartMenuUI.Play(panel));
         play.Transform.Parent!.GameObject.AddComponent<Pulse>();
-        Title(root, "Hint", "Tap the track to start", 42f, White, Night.WithAlpha(0.45f), Bottom, new Vector2(0f, -413f), new Vector2(900f, 56f));
+        Title(root, "Hint", "Tap the track to start", 42f, White, Night.WithAlpha(0.45f), Bottom, new Vector2(0f, -1065f), new Vector2(900f, 56f));
         return root.GameObject;
     });
 
