@@ -1,3 +1,4 @@
+using Talvo.Content.Levels;
 using Talvo.Content;
 using Talvo.Desktop.Replays;
 using Talvo.Engine;
@@ -44,6 +45,8 @@ internal static class GameSession
         if (options.Offline) runtime.GetSystem<ReachabilitySystem>().Reachability = NetworkReachability.NotReachable;
         runtime.Scenes.SetBuildList(Scenes);
         if (level is not null) PlayOnEveryLoad(runtime.Scenes, level);
+        // In the window an edit of the file plays at once; headless runs stay what their replays say.
+        if (level is not null && options.Level is not null && !options.Headless) runtime.AddSystem(new LevelFileWatcher(options.Level, level));
         return runtime;
     }
 

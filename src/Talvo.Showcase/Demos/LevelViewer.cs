@@ -4,6 +4,8 @@ using Talvo.Engine.Input;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.Splines;
 using Talvo.Engine.UI;
+using Talvo.Content.Enemies;
+using Talvo.Content.Levels;
 using Talvo.Tech;
 
 namespace Talvo.Showcase;
@@ -41,6 +43,7 @@ public sealed class LevelViewer : Component
     {
         if (data is not Transform root || root.GameObject.GetComponent<Spline>() is not { PointCount: > 1 } track) return;
         DrawTrack(track);
+        LabelPieces(root);
         Frame(track);
         var levels = TalvoSDK.Instance.GetManager<GameLevelManager>();
         int number = levels?.CurrentLevelNumber ?? 0;
@@ -50,6 +53,56 @@ public sealed class LevelViewer : Component
         root.GameObject.GetComponentsInChildren(poses);
         if (Title.Alive()) Title!.Text = $"Level {number} · {Path.GetFileNameWithoutExtension(levels?.CurrentLevelConfig?.AssetPath)}";
         if (Details.Alive()) Details!.Text = $"{root.ChildCount} pieces, {enemies.Count} enemies, {poses.Count} pose marks, {track.Length:0} m · tap: next";
+    }
+
+    /// <summary>Names each piece at its start and what stands on it: enemies by kind, doors, marks and the finish.</summary>
+    static void LabelPieces(Transform root)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var piece = root.GetChild(i);
+            if (piece.GameObject.GetComponent<HCLevelObject>() is null) continue;
+            string name = piece.Name.StartsWith(TrackPieces.Prefix, StringComparison.Ordinal) ? piece.Name[TrackPieces.Prefix.Length..] : piece.Name;
+            Label(piece, new Vector3(0f, 5f, 0f), $"{i + 1} {name}", 34f, Color.White);
+        }
+        var enemies = new List<EnemyController>();
+        root.GameObject.GetComponentsInChildren(enemies);
+        foreach (var enemy in enemies)
+        {
+            string kind = enemy.m_IsDynamicEnemy ? "raider" : !enemy.m_CanEnemyAttack ? "lookout" : enemy.m_CanEnemyWalk ? "walker" : "brute";
+            Label(enemy.GetAnimatorTransform, new Vector3(0f, 2.6f, 0f), kind, 24f, Color.FromHex("#FFB3A6"));
+        }
+        var doors = new List<Door>();
+        root.GameObject.GetComponentsInChildren(doors);
+        foreach (var door in doors) Label(door.Transform, new Vector3(0f, 2f, 0f), "door", 24f, Color.FromHex("#FFE08A"));
+        var marks = new List<ActionTriggerInteraction>();
+        root.GameObject.GetComponentsInChildren(marks);
+        foreach (var mark in marks)
+            if (mark.m_PlayerActionType is PlayerBody.PlayerActionType.BasicJumpStart or PlayerBody.PlayerActionType.FrontFlipStart or PlayerBody.PlayerActionType.TurnJumpStart)
+                Label(mark.Transform, new Vector3(0f, 3f, 0f), mark.m_PlayerActionType switch
+                {
+                    PlayerBody.PlayerActionType.FrontFlipStart => "front flip",
+                    PlayerBody.PlayerActionType.TurnJumpStart => "turn jump",
+                    _ => "jump",
+                }, 24f, Color.FromHex("#9BE7F5"));
+        var spins = new List<RotationChangeTrigger>();
+        root.GameObject.GetComponentsInChildren(spins);
+        foreach (var spin in spins) Label(spin.Transform, new Vector3(0f, 3f, 0f), "rotation", 22f, Color.FromHex("#F2B33D"));
+        if (root.FindDeep("Finish") is { } finish) Label(finish, new Vector3(0f, 3f, 0f), "FINISH", 34f, Color.FromHex("#FFFFFF"));
+    }
+
+    static void Label(Transform? at, Vector3 offset, string text, float size, Color color)
+    {
+        if (!at.Alive()) return;
+        var holder = new GameObject("Label " + text, at!);
+        holder.Transform.LocalPosition = offset;
+        // Set up while off: the label makes its text when it is switched on.
+        holder.SetActive(false);
+        var label = holder.AddComponent<WorldLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        holder.SetActive(true);
     }
 
     /// <summary>The merged track as a bright line along the road.</summary>
