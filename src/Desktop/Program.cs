@@ -93,8 +93,8 @@ public static class Program
         var stats = options.Stats ? new FrameStats(options.Frames ?? FrameStats.DefaultCapacity) : null;
         try
         {
-            runtime.Scenes.LoadSceneNow(startScene);
             GameSession.UseRunClock(runtime, startUtc);
+            runtime.Scenes.LoadSceneNow(startScene);
             var feed = replay is null ? null : new ReplayFeed(replay.Frames);
             int Play(IWorkProgress? progress)
             {

@@ -70,16 +70,13 @@ internal static class GameSession
     }
 
     /// <summary>
-    /// The managers that read the wall clock (advert pacing, the leaderboard's time away) read the
-    /// run's own clock instead: its start on the wall plus the real time played. A replay, which runs
-    /// faster than the wall clock, then meets the same adverts and ranks.
+    /// What reads the wall clock (advert pacing, the leaderboard's time away) reads the run's own clock
+    /// instead: its start on the wall plus the real time played. A replay, which runs faster than the
+    /// wall clock, then meets the same adverts and ranks. Set before the first scene, so the managers'
+    /// start-up reads it too.
     /// </summary>
     public static void UseRunClock(EngineRuntime runtime, DateTime startUtc)
-    {
-        DateTime Now() => startUtc.AddSeconds(runtime.Time.UnscaledTime);
-        if (EngineObject.FindObjectOfType<AdsManager>() is { } ads) ads.UtcNow = Now;
-        if (EngineObject.FindObjectOfType<LeaderBoardManager>() is { } board) board.UtcNow = Now;
-    }
+        => runtime.UtcNow = () => startUtc.AddSeconds(runtime.Time.UnscaledTime);
 
     /// <summary>
     /// Hands the level to the level controller as its override once the controller exists. This

@@ -88,6 +88,9 @@ public sealed class EngineRuntime
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The wall clock game code reads (advert pacing, time away); a host may give the run a clock of its own.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
     public event Action<GameObject>? LayerChanged;
     public event Action<GameObject>? ObjectDestroyed;
     public event Action<Component>? ComponentDestroyed;

@@ -33,8 +33,8 @@ public sealed class LeaderBoardManager : Component, ITalvoManager
         public float LastRankTime;
     }
 
-    /// <summary>The wall clock the rank clock reads; tests set their own.</summary>
-    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    /// <summary>The wall clock the rank clock reads: the run's; tests set their own.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => EngineRuntime.Current.UtcNow();
 
     /// <summary>
     /// Seconds since <see cref="RankClockStart"/> on the wall clock. Game time starts again at 0

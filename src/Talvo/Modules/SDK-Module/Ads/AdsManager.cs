@@ -20,8 +20,8 @@ public sealed class AdsManager : Component, ITalvoManager
     Action? m_RewardCallback;
     ABTestManager._6Treatments m_InterstitialStrategy = ABTestManager._6Treatments.C;
 
-    /// <summary>The wall clock, in UTC; tests set their own.</summary>
-    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    /// <summary>The wall clock, in UTC: the run's; tests set their own.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => EngineRuntime.Current.UtcNow();
 
     /// <summary>The advert network, when one is bound.</summary>
     public IAdvertLayer? AdvertLayer { get; set; }
