@@ -309,4 +309,25 @@ public sealed class MetaLoopTests
         Assert.False(level.Alive());
         Assert.InRange(frames, 1, (int)(LoadingReveal.CardAfter * 60f));
     }
+
+    [Fact]
+    public void Next_without_using_the_meter_pays_the_plain_amount_once_and_a_claim_after_no_thanks_pays_nothing_more()
+    {
+        using var play = new PlaySession(GameScene.Name);
+        play.Step();
+        TalvoSDK.Instance.GetManager<EventManager>()!.TriggerEvent(Bindings.Events.OnGameEnd, true);
+        int pay = Levels.CurrencyCollectedInLevel;
+        Assert.Equal(LevelEarnings.FinishCoins, pay);
+        play.StepSeconds(1.1f);
+        var meter = play.Get<MultiplierMeter>();
+        Assert.Equal(pay, meter.coinsEarnedInLevel);
+        Assert.Equal(pay.ToString(), meter.m_ActualCoinsValue.Text);
+
+        TapButton(play, "NextLevelButton");
+        Assert.Equal(pay, Currency.GetCurrencyCount(Bindings.Currency.Coin));
+        meter.ClaimPlain();
+        meter.CollectMultiplier();
+        play.StepUntil(() => !meter.Alive() && UI.CurrentScreenType == Screen.StartScreen, "the next level");
+        Assert.Equal(pay, Currency.GetCurrencyCount(Bindings.Currency.Coin));
+    }
 }
