@@ -17,7 +17,7 @@ public sealed class FloorProgram : IBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 900;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(args.Contains("--no-msaa") ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "floor");
         Raylib.SetTargetFPS(0);
         var camera = new Camera3D(new Vector3(3f, 3f, 3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);

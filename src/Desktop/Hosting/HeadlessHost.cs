@@ -40,6 +40,7 @@ internal sealed class HeadlessHost
             if (Recorder is { } recorder) recorder.Step(Runtime, StepTime);
             else Runtime.Step(StepTime);
             stats?.EndStep();
+            stats?.FrameShown();
             digest?.WriteLine(FrameDigest.Compute(Runtime).ToString("x16"));
         }
         Runtime.Quit();

@@ -96,6 +96,7 @@ internal sealed class ReplaySession : IDisposable
             stats?.BeginStep();
             runtime.Step(deltaTime);
             stats?.EndStep();
+            stats?.FrameShown();
         }
         runtime.Quit();
         return 0;

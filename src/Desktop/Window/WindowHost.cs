@@ -101,6 +101,7 @@ internal sealed class WindowHost : IDisposable
 
             bool last = frames is not null && frame == frames - 1;
             captured = Draw(last ? screenshot : null) ?? captured;
+            stats?.FrameShown();
         }
         // A run closed by hand has already shown its last frame: draw that state once more to keep it.
         if (screenshot is not null && captured is null) captured = Draw(screenshot);

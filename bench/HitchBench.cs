@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Talvo.Autoplay;
+using Talvo.Content;
+using Talvo.Engine;
+
+namespace Talvo.Bench;
+
+/// <summary>
+/// The bot plays levels headless from the splash at seed 1, as `--headless --autoplay` does. Each
+/// frame's step time, physics steps and bytes allocated are kept: the worst step after the first
+/// level against the median, the most physics steps in a frame, what each level load allocates and
+/// what a steady frame allocates.
+/// </summary>
+public sealed class HitchBench : IBenchmark
+{
+    const float Frame = 1f / 60f;
+    const int FrameLimit = 60 * 60 * 10;
+    // The load frame and the frames that build and start the level after it.
+    const int LoadFrames = 3;
+
+    public string Name => "hitch";
+    public string Description => "headless autoplay of 5 levels (or N): worst step after level 1 against the median, physics steps per frame, bytes per level load and per steady frame";
+
+    sealed class StepCounter : IFrameSystem
+    {
+        public int Steps;
+        public void BeginFrame() => Steps = 0;
+        public void FixedStep(float deltaTime) => Steps++;
+    }
+
+    public void Run(string[] args)
+    {
+        int levels = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5;
+        var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
+        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir, Seed = 1 });
+        runtime.Scenes.SetBuildList(BuildList.Scenes);
+        var counter = new StepCounter();
+        runtime.AddSystem(counter);
+        var bot = runtime.GetSystem<AutoplayBot>();
+        bot.LevelsToPlay = levels;
+        runtime.Input.Source = bot.Finger;
+        bool loaded = false;
+        runtime.Scenes.SceneLoaded += _ => loaded = true;
+        runtime.Scenes.LoadSceneNow(0);
+
+        var ms = new List<double>();
+        var bytes = new List<long>();
+        var steps = new List<int>();
+        var level = new List<int>();
+        var loadAt = new List<int>();
+        for (int frame = 0; frame < FrameLimit && !runtime.IsQuitting; frame++)
+        {
+            loaded = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            runtime.Step(Frame);
+            ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            steps.Add(counter.Steps);
+            level.Add(bot.Won + bot.Lost);
+            if (loaded) loadAt.Add(frame);
+        }
+        Directory.Delete(dataDir, recursive: true);
+
+        int firstAfter = level.IndexOf(1);
+        if (firstAfter < 0) firstAfter = ms.Count;
+        var after = Enumerable.Range(firstAfter, ms.Count - firstAfter).ToList();
+        double median = Median(after.Select(i => ms[i]));
+        int worst = after.OrderByDescending(i => ms[i]).FirstOrDefault(firstAfter);
+        bool NearLoad(int i) => loadAt.Any(l => i >= l && i < l + LoadFrames);
+        var steady = after.Where(i => !NearLoad(i)).ToList();
+        var loadBytes = loadAt.Select(l => Enumerable.Range(l, LoadFrames).Where(i => i < bytes.Count).Sum(i => bytes[i])).ToList();
+        int mostSteps = after.Count == 0 ? 0 : after.Max(i => steps[i]);
+
+        Console.WriteLine($"hitch: {bot.Won + bot.Lost} levels ({bot.Won} won), {ms.Count} frames of {Frame * 1000f:F2} ms, {loadAt.Count} scene loads");
+        if (loadAt.Count > 0) Console.WriteLine($"  the game scene's first load: frame {loadAt[0]}, step {ms[loadAt[0]]:F1} ms (goal < 50 ms); the reloads after: {string.Join(", ", loadAt.Skip(1).Select(l => $"{ms[l]:F1} ms"))}");
+        Console.WriteLine($"  after level 1: median step {median:F3} ms, worst {ms[worst]:F1} ms at frame {worst} ({ms[worst] / median:F1}x the median{(NearLoad(worst) ? ", a load frame" : "")}; goal <= 4x)");
+        var notLoad = after.Where(i => !NearLoad(i)).ToList();
+        if (notLoad.Count > 0)
+        {
+            int worstPlay = notLoad.OrderByDescending(i => ms[i]).First();
+            Console.WriteLine($"  after level 1, loads left out: worst {ms[worstPlay]:F1} ms at frame {worstPlay} ({ms[worstPlay] / median:F1}x the median)");
+        }
+        Console.WriteLine($"  physics steps per frame after level 1: at most {mostSteps} (goal <= 2); frames with more than 2: {after.Count(i => steps[i] > 2)}");
+        Console.WriteLine($"  level loads allocate: {string.Join(", ", loadBytes.Select(b => $"{b / 1048576.0:F2} MB"))} (goal < 0.5 MB each)");
+        if (steady.Count > 0)
+            Console.WriteLine($"  steady frames: {steady.Count(i => bytes[i] == 0)} of {steady.Count} allocate 0 bytes, mean {steady.Average(i => (double)bytes[i]):F0} bytes per frame, most {steady.Max(i => bytes[i])} bytes (goal 0)");
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+    }
+}
