@@ -18,7 +18,7 @@ public sealed class AssetException(string path, string? field, string reason, Ex
 /// </summary>
 public sealed class AssetStore
 {
-    public static readonly JsonSerializerOptions JsonOptions = new()
+    public static readonly JsonSerializerOptions JsonOptions = JsonContexts.With(new()
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -28,7 +28,7 @@ public sealed class AssetStore
         RespectRequiredConstructorParameters = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter() },
-    };
+    });
 
     readonly Dictionary<(Type, string), object> m_Cache = new();
 

@@ -8,7 +8,7 @@ namespace Talvo.Engine.SaveFile;
 /// <summary>How values are written: public fields and properties by name, enumerations by member name.</summary>
 internal static class SaveFileJson
 {
-    public static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = JsonContexts.With(new()
     {
         IncludeFields = true,
         WriteIndented = true,
@@ -16,7 +16,7 @@ internal static class SaveFileJson
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Converters = { new JsonStringEnumConverter() },
-    };
+    });
 
     /// <summary>A short, readable type name: "int", "List&lt;string&gt;", "Shop.Payload".</summary>
     public static string TypeName(Type type)

@@ -1,0 +1,12 @@
+using System.Text.Json.Serialization;
+using Talvo.Content.Levels;
+
+namespace Talvo.Content;
+
+/// <summary>
+/// Build-time JSON metadata for the game's own assets (track pieces), asked before reflection
+/// beside the framework's (see <see cref="Talvo.Engine.JsonContexts"/>).
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(TrackPieceAsset))]
+internal sealed partial class GameJsonContext : JsonSerializerContext;

@@ -1,0 +1,30 @@
+using System.Text.Json.Serialization;
+
+namespace Talvo.Tech;
+
+/// <summary>
+/// Build-time JSON metadata for the framework's assets and save records, asked before reflection
+/// (see <see cref="Talvo.Engine.JsonContexts"/>); a type left out here still reads through reflection.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(HCLevelConfig))]
+[JsonSerializable(typeof(GameConfig))]
+[JsonSerializable(typeof(global::LevelListSO))]
+[JsonSerializable(typeof(PaletteSettings))]
+[JsonSerializable(typeof(Palette))]
+[JsonSerializable(typeof(TalvoSDKModuleConfig))]
+[JsonSerializable(typeof(UIModuleConfig))]
+[JsonSerializable(typeof(global::UpgradeData))]
+[JsonSerializable(typeof(Upgrade))]
+[JsonSerializable(typeof(List<TimeManager.TimeConfigData>))]
+[JsonSerializable(typeof(List<PaletteManager.PaletteConfig>))]
+[JsonSerializable(typeof(global::GameLevelManager.Payload), TypeInfoPropertyName = "GameLevelManagerPayload")]
+[JsonSerializable(typeof(HCController.Payload), TypeInfoPropertyName = "HCControllerPayload")]
+[JsonSerializable(typeof(SettingsManager.Payload), TypeInfoPropertyName = "SettingsManagerPayload")]
+[JsonSerializable(typeof(PaletteManager.Payload), TypeInfoPropertyName = "PaletteManagerPayload")]
+[JsonSerializable(typeof(UpgradeSystemManager.Payload), TypeInfoPropertyName = "UpgradeSystemManagerPayload")]
+public sealed partial class TalvoJsonContext : JsonSerializerContext
+{
+    /// <summary>Puts the framework's metadata in front of reflection for every asset and save read.</summary>
+    public static void Register() => Talvo.Engine.JsonContexts.Add(Default);
+}
