@@ -93,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!renderer.Visible || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             if (!frustum.MayShow(renderer.Mesh!, renderer.Transform.LocalToWorldMatrix)) continue;
             var material = renderer.SharedMaterial ?? s_Fallback;
-            if (material.Color.A < 0.999f)
+            if (material.Color.A < 0.999f || renderer.Fade < 0.999f)
             {
                 if (m_SeeThroughCount == m_SeeThrough.Length)
                 {
@@ -127,7 +127,8 @@ internal sealed class SceneRenderer : IDisposable
         // A mirrored object turns its triangles around; draw both sides rather than lose it.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        m_Shader.SetSurface(material.Color, m_Textures.Get(material.Texture), material.Emission, material.Unlit);
+        var color = renderer.Fade < 0.999f ? material.Color.WithAlpha(material.Color.A * renderer.Fade) : material.Color;
+        m_Shader.SetSurface(color, m_Textures.Get(material.Texture), material.Emission, material.Unlit);
         Raylib.DrawMesh(gpu, m_Shader.Material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.EnableBackfaceCulling();
     }

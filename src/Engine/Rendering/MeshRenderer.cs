@@ -27,6 +27,15 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>How much of this renderer shows, 0..1, on top of its material's own alpha (a camera fades what stands in its way).</summary>
+    public float Fade
+    {
+        get => m_Fade;
+        set => m_Fade = GameMath.Clamp01(value);
+    }
+
+    float m_Fade = 1f;
+
     /// <summary>Renderers in hidden layers are skipped by cameras whose culling mask excludes the layer.</summary>
     public bool Visible => IsActiveAndEnabled && Mesh is not null;
 

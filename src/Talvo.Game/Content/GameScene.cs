@@ -41,7 +41,8 @@ public static class GameScene
         new GameObject(nameof(LevelEarnings), registry.Transform).AddComponent<LevelEarnings>();
         new GameObject(nameof(OnboardController), registry.Transform).AddComponent<OnboardController>().m_TutText = Tutorial();
         var controls = new GameObject(nameof(CameraControls), registry.Transform).AddComponent<CameraControls>();
-        CameraRig.Build(controls, player.PlayerAnimator?.Transform, Sky);
+        var cameras = CameraRig.Build(controls, player.PlayerAnimator?.Transform, Sky);
+        cameras.MainCamera.GameObject.AddComponent<CameraOcclusionFader>().Player = player;
         player.m_CameraControls = controls;
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
