@@ -1,5 +1,6 @@
 using Talvo.Autoplay;
 using Talvo.Content;
+using Talvo.Content.Levels;
 using Talvo.Engine;
 using Talvo.Engine.Physics;
 using Talvo.Engine.Rendering;
@@ -7,25 +8,38 @@ using Talvo.Tech;
 
 namespace Talvo.Talvo.Tests.Cameras;
 
+/// <summary>
+/// The camera flown through every shipped level as the bot runs and aims, checked at every frame.
+/// </summary>
 public class CameraClearViewTests
 {
     /// <summary>Characters and arrows are not scenery: the camera may brush a leaping enemy.</summary>
     static readonly int Scenery = ~PhysicsLayers.Mask(GameLayers.EnemyRagdoll, GameLayers.EnemyDeadLimb, GameLayers.PuppetRagdoll,
         GameLayers.PuppetAnimator, GameLayers.Arrow);
 
-    [Fact]
-    public void Through_every_shipped_level_run_and_aimed_by_the_bot_the_camera_is_never_inside_something_that_is_not_faded()
+    public static TheoryData<string> ShippedLevels()
+    {
+        var levels = new TheoryData<string>();
+        foreach (var level in LevelList()) levels.Add(level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Through_a_shipped_level_run_and_aimed_by_the_bot_the_camera_is_never_inside_something_that_is_not_faded(string level)
     {
         using var play = new PlaySession(GameScene.Name);
+        play.Get<GameLevelManager>().m_OverrideLevelConfig = LevelAssets.LoadLevel(play.Runtime.Assets, level, LevelContent.Templates);
+        play.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         var bot = play.Runtime.GetSystem<AutoplayBot>();
-        int levels = LevelList().Count;
+        const int levels = 1;
         bot.LevelsToPlay = levels;
         play.Runtime.Input.Source = bot.Finger;
         var near = new List<Collider>();
         var inside = new List<string>();
         int frames = 0, fadedFrames = 0;
 
-        for (; frames < 60 * 60 * 3 && bot.Won + bot.Lost < levels && !play.Runtime.IsQuitting; frames++)
+        for (; frames < 60 * 90 && bot.Won + bot.Lost < levels && !play.Runtime.IsQuitting; frames++)
         {
             play.Step();
             if (Camera.Main is not { } camera || EngineObject.FindObjectOfType<CameraOcclusionFader>() is not { } fader) continue;
@@ -55,7 +69,7 @@ public class CameraClearViewTests
         }
 
         Assert.True(inside.Count == 0, string.Join("\n", inside));
-        Assert.Equal(levels, bot.Won);
+        Assert.True(bot.Won == levels, $"the bot lost {level}, so the camera did not see all of it");
         // The fading is real: some frames of these tracks do have scenery in the way.
         Assert.True(fadedFrames > 0, "nothing ever stood between the camera and the archer");
     }

@@ -7,9 +7,8 @@ using Talvo.Tech;
 /// Keeps the view clear: scenery of the level that stands between the camera and the archer, that
 /// the line to the reticle passes through while aiming, or that the camera itself is inside,
 /// fades out, and comes back once clear. Enemies and the archer never fade. Runs after the
-/// cameras have moved; the candidates are gathered once when the level has been built.
+/// cameras' brains have moved them this frame; the candidates are gathered once when the level has been built.
 /// </summary>
-[ExecutionOrder(1000)]
 public sealed class CameraOcclusionFader : Component
 {
     /// <summary>What shows of a faded thing.</summary>
@@ -32,8 +31,25 @@ public sealed class CameraOcclusionFader : Component
     public IReadOnlyList<MeshRenderer> Candidates => m_Candidates;
 
     protected override void Awake() => m_Events = TalvoSDK.Instance?.GetManager<EventManager>();
-    protected override void OnEnable() => m_Events?.StartListening(Bindings.Events.OnLevelLoaded, OnLevelLoaded);
+    protected override void OnEnable()
+    {
+        m_Events?.StartListening(Bindings.Events.OnLevelLoaded, OnLevelLoaded);
+        EngineRuntime.Current.GetSystem<AfterCameras>().Fader = this;
+    }
+
     protected override void OnDisable() => m_Events?.StopListening(Bindings.Events.OnLevelLoaded, OnLevelLoaded);
+
+    /// <summary>Steps the fader once the virtual cameras have placed the real one.</summary>
+    sealed class AfterCameras : IFrameSystem
+    {
+        public CameraOcclusionFader? Fader;
+        public int Order => 1001;
+
+        public void LateUpdate()
+        {
+            if (Fader is { IsActiveAndEnabled: true } fader) fader.Apply();
+        }
+    }
 
     // The level is built right after it is announced: its scenery is gathered on the next frame.
     void OnLevelLoaded(object? data) => m_Gathered = false;
@@ -62,7 +78,7 @@ public sealed class CameraOcclusionFader : Component
         }
     }
 
-    protected override void LateUpdate()
+    void Apply()
     {
         if (Camera.Main is not { } camera || Player?.PlayerAnimator is not { } archer) return;
         if (!m_Gathered) Gather();
