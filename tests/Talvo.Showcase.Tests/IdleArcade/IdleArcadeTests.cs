@@ -146,4 +146,27 @@ public class IdleArcadeTests
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
+
+    [Fact]
+    public void The_next_world_owes_its_own_prices_and_welcomes_the_player_once()
+    {
+        using var session = new PlaySession(IdleArcadeScene.Name);
+        var shop = Shop(session);
+        var firstZ4 = shop.Zones!.ZoneWithId("Z4")!;
+        Coins.SetCurrencyCount(Bindings.Currency.Coin, 500);
+        StandOn(shop, firstZ4.Transform.Position);
+        session.StepUntil(() => firstZ4.CurrentState == typeof(IZoneAvailable), "world 1's Z4 to open");
+
+        (TalvoSDK.Instance.Controller as IdleArcadeController)!.GoToNextLevel();
+        session.StepUntil(() => IdleShop.Current is { Zones: not null } next && next != shop && next.Zones.WorldNumber == 2, "world 2 to be built");
+        var world2 = IdleShop.Current!;
+        Assert.Equal(7, world2.AllZones.Count);
+        var z4 = world2.Zones!.ZoneWithId("Z4")!;
+        Assert.Equal(typeof(IZoneAvailableForUnlock), z4.CurrentState);
+        Assert.Equal(120, z4.ZoneUnlockUI!.RemainingCoinValue);
+        session.Step();
+        Assert.True(session.Find("Welcome").ActiveSelf);
+        Assert.Equal("WELCOME TO WORLD 2", session.Find("Welcome").GetComponentInChildren<Engine.UI.Label>()!.Text);
+        Assert.Equal("WORLD 2", session.Find("World").GetComponent<Engine.UI.Label>()!.Text);
+    }
 }

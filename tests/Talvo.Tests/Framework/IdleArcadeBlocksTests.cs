@@ -112,7 +112,7 @@ public class IdleArcadeBlocksTests : FrameworkTest
         manager.Init();
         Assert.Equal("ZONEMANAGER_PAYLOAD_KEY3", manager.DBKey());
         Assert.Equal("Z1_3", manager.ZoneDBKey("Z1"));
-        Assert.Equal("ZONE_UNLOCK_UI_KEY_Z1_1", a.ZoneUnlockUI!.DBKey());
+        Assert.Equal("ZONE_UNLOCK_UI_KEY_Z1_3", a.ZoneUnlockUI!.DBKey());
 
         var coins = TalvoSDK.Instance.GetManager<CurrencyManager>()!;
         coins.SetCurrencyCount(Bindings.Currency.Coin, 50);

@@ -66,7 +66,8 @@ public sealed class MapManager : SingletonMB<MapManager>
         if (zoneNumber >= 0 && zoneNumber < zones.Count) zones[zoneNumber].HandleUnlock();
     }
 
-    public string DBKey() => MAP_STATE_KEY + "1";
+    /// <summary>The map's key by world: world 1's is MAP_STATE_KEY1 as always; a later world's map keeps its own states.</summary>
+    public string DBKey() => MAP_STATE_KEY + Math.Max(1, TalvoSDK.Instance.Controller?.CurrentLevelNumber ?? 1);
     public Payload EmptyPayload() => new();
     public string MapTileKey(int itemId) => MAP_TILE_KEY_PREFIX + itemId;
     public string ZoneItemKey(int itemId) => ZONE_ITEM_KEY_PREFIX + itemId;

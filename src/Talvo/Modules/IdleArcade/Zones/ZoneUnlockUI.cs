@@ -50,7 +50,14 @@ public sealed class ZoneUnlockUI : Component
         ShowPrice();
     }
 
-    public string DBKey() => ZONE_UNLOCK_UI_KEY + "_" + (m_Zone?.UniqueZoneId ?? string.Empty) + "_1";
+    /// <summary>
+    /// The remaining price's key: the zone id and the world number. World 1's key ends in 1 as it
+    /// always did; later worlds no longer read the price paid for the same id in world 1, which
+    /// left a zone owing nothing that could never open.
+    /// </summary>
+    public string DBKey() => ZONE_UNLOCK_UI_KEY + "_" + (m_Zone?.UniqueZoneId ?? string.Empty) + "_" + WorldNumber();
+
+    static int WorldNumber() => Math.Max(1, TalvoSDK.Instance.Controller?.CurrentLevelNumber ?? 1);
 
     public void InteractionBegin()
     {
