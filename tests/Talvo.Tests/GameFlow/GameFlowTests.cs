@@ -137,7 +137,9 @@ public sealed class GameFlowTests : IDisposable
         m_Play.StepUntil(() => Levels.AttemptNumber == 2, "the archer to be struck down", timeoutSeconds: 20f);
         Assert.Equal(1, Levels.CurrentLevelNumber);
         Assert.Equal(Screen.GameScreen, UI.CurrentScreenType);
-        m_Play.StepUntil(() => UI.CurrentScreenType == Screen.GameOverFailScreen, "the failure screen", timeoutSeconds: 1.1f);
+        // A second of game time, the first part of it in the slow beat of the landed blow.
+        float beat = PlayerController.DeathBeatSeconds * (1f - PlayerController.DeathBeatScale);
+        m_Play.StepUntil(() => UI.CurrentScreenType == Screen.GameOverFailScreen, "the failure screen", timeoutSeconds: 1.1f + beat);
     }
 
     [Fact]

@@ -180,7 +180,9 @@ public sealed class AimAndShootTests : PlayerTest
         Assert.Equal(typeof(PlayerDead), Player.CurrentState);
         Assert.Equal([false], GameEnds);
         Assert.False(Mover.m_IsMoving);
-        Assert.Equal(1f, Time.TimeScale);
+        // The blow lands in a slow beat, with a red edge, then time runs on to the end screen.
+        Assert.Equal(PlayerController.DeathBeatScale, Time.TimeScale);
+        Assert.True(Player.HurtFlash is null || Player.HurtFlash.IsShowing);
         Assert.Equal(Bindings.Cameras.Default, Switcher.CurrentCamera);
         Assert.False(Player.m_CameraControls!.m_CanMoveCamera);
         Assert.Equal(RagdollMode.Active, Player.Puppet!.Mode);
@@ -191,6 +193,8 @@ public sealed class AimAndShootTests : PlayerTest
         Assert.Equal(typeof(PlayerDead), Player.CurrentState);
         Assert.False(Player.IsTouching);
         Assert.Equal([false], GameEnds);
+        StepSeconds(PlayerController.DeathBeatSeconds);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public sealed class ArcherPlayThroughTests
         Assert.Equal([false], ends);
         Assert.Equal(typeof(PlayerDead), player.CurrentState);
         Assert.True(Vector3.Distance(start, player.PlayerAnimator.Transform.Position) > 5f, "the archer ran before it fell");
+        Assert.Equal(PlayerController.DeathBeatScale, Time.TimeScale);
+        play.StepSeconds(PlayerController.DeathBeatSeconds);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

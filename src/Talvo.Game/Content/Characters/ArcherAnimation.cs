@@ -15,7 +15,7 @@ public static class ArcherAnimation
     {
         var controller = new AnimatorController("Archer")
             .AddBool("Run").AddBool("Aim").AddTrigger("Shoot")
-            .AddBool("Sliding").AddBool("Leap").AddBool("Kneel");
+            .AddBool("Sliding").AddBool("Leap").AddBool("Kneel").AddBool("Victory");
 
         var body = controller.AddLayer("Base");
         var idle = body.AddState("Idle", HumanMotions.Idle());
@@ -25,6 +25,8 @@ public static class ArcherAnimation
         body.AddState("FrontFlipStart", ArcherMotions.FrontFlipStart());
         var flipLand = body.AddState("FrontFlipLand", ArcherMotions.FrontFlipLand());
         body.AddState("Death", HumanMotions.Death());
+        var victory = body.AddState("Victory", ArcherMotions.Victory());
+        body.AddAnyStateTransition(victory, 0.25f).When("Victory");
 
         idle.AddTransition(run, 0.1f).When("Run");
         run.AddTransition(idle, 0.3f).When("Run", false);

@@ -117,4 +117,20 @@ public static class ArcherMotions
             .Pelvis(0f, -0.03f, 0f);
         return clip;
     }
+
+    /// <summary>At the finish: both arms thrown up, the bow high, bouncing on the toes.</summary>
+    public static PoseClip Victory()
+    {
+        var clip = new PoseClip("Victory", 0.8f, loop: true);
+        static PoseKey Cheer(PoseKey k, float lift, float reach) => k
+            .Bone(Spine, -6f).Bone(Head, -12f)
+            .Bone(UpperArmLeft, 165f + reach, 0f, -22f).Bone(LowerArmLeft, 12f)
+            .Bone(UpperArmRight, 150f - reach, 0f, 28f).Bone(LowerArmRight, 30f)
+            .Bone(UpperLegLeft, 8f).Bone(LowerLegLeft, -12f).Bone(UpperLegRight, 8f).Bone(LowerLegRight, -12f)
+            .Pelvis(0f, lift, 0f);
+        Cheer(clip.Key(0f), 0f, 0f);
+        Cheer(clip.Key(0.5f), 0.12f, 10f);
+        Cheer(clip.Key(1f), 0f, 0f);
+        return clip;
+    }
 }

@@ -34,6 +34,7 @@ public static class AimOverlay
         reticle.Bow = player.BowController;
         reticle.Build(crosshair.Transform);
 
+        player.HurtFlash = canvas.GameObject.AddComponent<HurtFlash>();
         player.FocusVignetteImage = vignette;
         player.FocusVignetteMaterial = material;
         player.CrosshairCanvassGroup = crosshairGroup;

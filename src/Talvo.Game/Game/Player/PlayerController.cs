@@ -29,6 +29,10 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     /// <summary>After a headshot or the last kill nearby, the camera stays on the victim this much longer.</summary>
     public const float VictimHoldSeconds = 0.5f;
     const float NearbyEnemyDistance = 25f;
+    /// <summary>When an attack lands the game runs this slow for this many real seconds before it goes on to the end.</summary>
+    public const float DeathBeatSeconds = 0.9f;
+    public const float DeathBeatScale = 0.25f;
+    const float VictoryTurnSeconds = 0.6f;
 
     public Animator? PlayerAnimator;
     public MovementHandler? PlayerMovementHandler;
@@ -40,6 +44,8 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     public GameObject? FocusVignetteImage;
     public Material? FocusVignetteMaterial;
     public CanvasGroup? CrosshairCanvassGroup;
+    /// <summary>The red edge that burns when an attack lands.</summary>
+    public Talvo.Content.Player.HurtFlash? HurtFlash;
 
     EventManager? m_EventManager;
     TimeManager? m_TimeManager;
@@ -420,6 +426,10 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
             Puppet.State = RagdollState.Dead;
         }
         ResetOnGameOver();
+        // The blow lands in a slow beat: the edge burns red and the view shakes before the level ends.
+        m_TimeManager?.HitStop(DeathBeatSeconds, DeathBeatScale);
+        HurtFlash?.Show();
+        m_CameraSwitcher?.CameraShaker?.ShakeOnce();
         m_HapticManager?.StopBowHaptic();
         m_EventManager?.TriggerEvent(Bindings.Events.OnGameEnd, false);
     }
@@ -429,9 +439,19 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
         PlayerMovementHandler?.StopMoving();
         m_CameraControls?.StopCameraControls();
         ResetOnLevelComplete();
+        VictoryPose();
         PlayParticleOnPlayer(Bindings.Particles.Confetti);
         m_HapticManager?.StopBowHaptic();
         m_EventManager?.TriggerEvent(Bindings.Events.OnGameEnd, true);
+    }
+
+    /// <summary>At the finish the archer turns to the camera and cheers, bow held high.</summary>
+    void VictoryPose()
+    {
+        if (PlayerAnimator is null) return;
+        PlayerAnimator.SetBool("Victory", true);
+        var body = PlayerAnimator.Transform;
+        body.TweenLocalRotation(body.LocalRotation * Rotation.Euler(0f, 180f, 0f), VictoryTurnSeconds).SetEase(Ease.OutBack).SetLink(body.GameObject);
     }
 
     public void MarkAsOnboarding() { }
