@@ -16,6 +16,7 @@ namespace Talvo.Desktop.Rendering;
 internal sealed unsafe class InstancedDraws : IDisposable
 {
     const int FramesKeptUnused = 300;
+    const float DepthBandLength = 8f;
 
     sealed class Group
     {
@@ -23,6 +24,7 @@ internal sealed unsafe class InstancedDraws : IDisposable
         public required EngineMesh Mesh;
         public required bool Mirrored;
         public int MaterialOrder;
+        public int DepthBand;
         public int MeshOrder;
         public int Count;
         public int Start;
@@ -35,7 +37,11 @@ internal sealed unsafe class InstancedDraws : IDisposable
     {
         public int Compare(Group? x, Group? y)
         {
-            int c = x!.MaterialOrder.CompareTo(y!.MaterialOrder);
+            // Near to far in coarse bands, so software GL's early depth test skips shading what
+            // nearer things hide; by material within a band, so each surface's look is set once.
+            int c = x!.DepthBand.CompareTo(y!.DepthBand);
+            if (c != 0) return c;
+            c = x.MaterialOrder.CompareTo(y.MaterialOrder);
             if (c != 0) return c;
             c = x.Mirrored.CompareTo(y.Mirrored);
             return c != 0 ? c : x.MeshOrder.CompareTo(y.MeshOrder);
@@ -63,8 +69,10 @@ internal sealed unsafe class InstancedDraws : IDisposable
         m_PendingCount = 0;
     }
 
-    public void Add(MeshRenderer renderer, Material material, Matrix4x4 model, int frame)
+    /// <param name="depth">How far ahead of the camera the renderer's middle is.</param>
+    public void Add(MeshRenderer renderer, Material material, Matrix4x4 model, float depth, int frame)
     {
+        int band = (int)MathF.Max(0f, depth / DepthBandLength);
         var mesh = renderer.Mesh!;
         bool mirrored = model.GetDeterminant() < 0f;
         var key = new Key(material, mesh, mirrored);
@@ -77,9 +85,11 @@ internal sealed unsafe class InstancedDraws : IDisposable
         {
             group.LastUsed = frame;
             group.Count = 0;
+            group.DepthBand = band;
             Push(ref m_Active, ref m_ActiveCount, group);
         }
         group.Count++;
+        if (band < group.DepthBand) group.DepthBand = band;
         if (m_PendingCount == m_Pending.Length)
         {
             Array.Resize(ref m_Pending, m_Pending.Length * 2);
@@ -120,9 +130,10 @@ internal sealed unsafe class InstancedDraws : IDisposable
             if (!ReferenceEquals(current, group.Material))
             {
                 current = group.Material;
-                shader.SetInstancedSurface(viewProjection, current.Color, current.Emission, current.Unlit);
+                var texture = textures.Get(current.Texture);
+                shader.SetInstancedSurface(viewProjection, current.Color, current.Emission, current.Unlit, texture.Id != Rlgl.GetTextureIdDefault());
                 Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(textures.Get(current.Texture).Id);
+                Rlgl.EnableTexture(texture.Id);
             }
             if (group.Mirrored) Rlgl.DisableBackfaceCulling();
             DrawGroup(shader, gpu, group);

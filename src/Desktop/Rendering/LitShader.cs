@@ -67,6 +67,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 tint;
         in vec2 uv;
         uniform sampler2D texture0;
+        uniform float textured;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -80,7 +81,9 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * tint * texture(texture0, uv);
+            // Most surfaces are plain colours: software GL skips the texture fetch for them.
+            vec4 base = colDiffuse * tint;
+            if (textured > 0.5) base *= texture(texture0, uv);
             vec3 n = length(worldNormal) > 1e-4 ? normalize(worldNormal) : vec3(0.0, 1.0, 0.0);
             // Wrapped diffuse keeps the side away from the light soft instead of black.
             float wrapped = max((dot(n, -lightDirection) + 0.35) / 1.35, 0.0);
@@ -95,7 +98,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     readonly int m_LightDirection, m_LightColor, m_Ambient, m_Emission, m_Unlit, m_Eye, m_FogColor, m_FogRange, m_FogOn;
-    readonly int m_ColorDiffuse, m_ViewProjection;
+    readonly int m_ColorDiffuse, m_ViewProjection, m_Textured;
     Material m_Material;
 
     public LitShader(bool instanced = false)
@@ -110,6 +113,7 @@ internal sealed unsafe class LitShader : IDisposable
         m_Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
         m_Emission = Raylib.GetShaderLocation(shader, "emission");
         m_Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        m_Textured = Raylib.GetShaderLocation(shader, "textured");
         m_Eye = Raylib.GetShaderLocation(shader, "eye");
         m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         m_FogRange = Raylib.GetShaderLocation(shader, "fogRange");
@@ -140,6 +144,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sets one surface's look before its draw.</summary>
     public void SetSurface(Color color, Texture2D texture, Color emission, bool unlit)
     {
+        Raylib.SetShaderValue(m_Material.Shader, m_Textured, texture.Id != Rlgl.GetTextureIdDefault() ? 1f : 0f, ShaderUniformDataType.Float);
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(color);
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var shader = m_Material.Shader;
@@ -151,8 +156,10 @@ internal sealed unsafe class LitShader : IDisposable
     /// Sets a surface's look on the enabled instanced shader, for draws made outside raylib's
     /// DrawMesh; the camera's view and projection go with it.
     /// </summary>
-    public void SetInstancedSurface(Matrix4x4 viewProjection, Color color, Color emission, bool unlit)
+    public void SetInstancedSurface(Matrix4x4 viewProjection, Color color, Color emission, bool unlit, bool textured)
     {
+        float sampled = textured ? 1f : 0f;
+        Rlgl.SetUniform(m_Textured, &sampled, (int)ShaderUniformDataType.Float, 1);
         // Our row-vector matrices reach GLSL's column vectors transposed, as raylib's own calls take them.
         Rlgl.SetUniformMatrix(m_ViewProjection, Matrix4x4.Transpose(viewProjection));
         // Through bytes, as raylib's own draws send a material's colour.

@@ -86,6 +86,8 @@ internal sealed class SceneRenderer : IDisposable
         m_SeeThroughCount = 0;
         m_Opaque.Begin();
         var frustum = ViewFrustum.Of(camera);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
         var renderers = m_Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -103,7 +105,10 @@ internal sealed class SceneRenderer : IDisposable
                 m_SeeThrough[m_SeeThroughCount++] = renderer;
                 continue;
             }
-            m_Opaque.Add(renderer, material, renderer.Transform.LocalToWorldMatrix, m_Frame);
+            var model = renderer.Transform.LocalToWorldMatrix;
+            var mesh = renderer.Mesh!;
+            var middle = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
+            m_Opaque.Add(renderer, material, model, Vector3.Dot(middle - eye, forward), m_Frame);
         }
         m_Opaque.Draw(m_InstancedShader, camera.ViewMatrix * camera.ProjectionMatrix, m_Meshes, m_Textures, m_Frame);
     }
