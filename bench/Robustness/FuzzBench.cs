@@ -1,3 +1,4 @@
+using Talvo.Desktop.Progress;
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
@@ -59,17 +60,22 @@ public sealed class FuzzBench : IBenchmark
         foreach (var (name, make) in targets)
         {
             if (target is not null && target != name) continue;
-            var tally = new Tally(name);
             var random = new Random(seed);
             var watch = Stopwatch.StartNew();
-            for (int i = 0; i < cases; i++)
+            var tally = WorkProgress.Run("fuzz " + name, "cases", cases, progress =>
             {
-                string dir = Path.Combine(root, name, (i % 64).ToString());
-                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-                Directory.CreateDirectory(dir);
-                RunCase(tally, make(random, i, dir), i);
-                if (tally.Hangs > 0) break;
-            }
+                var tally = new Tally(name);
+                for (int i = 0; i < cases; i++)
+                {
+                    string dir = Path.Combine(root, name, (i % 64).ToString());
+                    if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                    Directory.CreateDirectory(dir);
+                    RunCase(tally, make(random, i, dir), i);
+                    progress.Advance();
+                    if (tally.Hangs > 0) break;
+                }
+                return tally;
+            });
             watch.Stop();
             failed |= Report(tally, watch.Elapsed);
         }

@@ -1,3 +1,4 @@
+using Talvo.Desktop.Progress;
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -32,11 +33,19 @@ public sealed class KillBench : IBenchmark
         var moments = Enumerable.Range(0, runs).Select(_ => random.Next(20, latest)).ToArray();
         var results = new Lane[lanes];
         var watch = Stopwatch.StartNew();
-        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
+        WorkProgress.Run("kill", "runs", runs, progress =>
         {
-            var mine = results[lane] = new Lane();
-            string data = Path.Combine(root, "lane" + lane);
-            for (int i = lane; i < runs; i += lanes) RunOnce(mine, data, moments[i], seed + i);
+            Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
+            {
+                var mine = results[lane] = new Lane();
+                string data = Path.Combine(root, "lane" + lane);
+                for (int i = lane; i < runs; i += lanes)
+                {
+                    RunOnce(mine, data, moments[i], seed + i);
+                    lock (progress) progress.Advance();
+                }
+            });
+            return 0;
         });
         watch.Stop();
 
