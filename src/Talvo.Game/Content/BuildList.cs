@@ -9,13 +9,6 @@ namespace Talvo.Content;
 /// </summary>
 public static class BuildList
 {
-    // Before any scene reads an asset: the framework's and the game's generated JSON metadata.
-    static BuildList()
-    {
-        Tech.TalvoJsonContext.Register();
-        JsonContexts.Add(GameJsonContext.Default);
-    }
-
     public static IReadOnlyList<SceneDefinition> Scenes { get; } =
     [
         new SceneDefinition(SplashScene.Name, SplashScene.Build),

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using Talvo.Content.Levels;
 
@@ -9,4 +10,11 @@ namespace Talvo.Content;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(TrackPieceAsset))]
-internal sealed partial class GameJsonContext : JsonSerializerContext;
+internal sealed partial class GameJsonContext : JsonSerializerContext
+{
+    // In place before any game type can be read: when the assembly loads.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => Talvo.Engine.JsonContexts.Add(Default);
+}

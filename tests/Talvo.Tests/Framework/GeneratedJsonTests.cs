@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Talvo.Content;
 using Talvo.Content.Levels;
 using Talvo.Engine;
 using Talvo.Tech;
@@ -21,7 +20,6 @@ public class GeneratedJsonTests
     [InlineData(typeof(GameLevelManager.Payload))]
     public void The_games_assets_and_saves_read_through_generated_metadata(Type type)
     {
-        _ = BuildList.Scenes;
         Assert.IsAssignableFrom<JsonSerializerContext>(AssetStore.JsonOptions.GetTypeInfo(type).OriginatingResolver);
     }
 

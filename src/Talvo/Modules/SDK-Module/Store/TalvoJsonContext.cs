@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 
 namespace Talvo.Tech;
@@ -25,6 +26,10 @@ namespace Talvo.Tech;
 [JsonSerializable(typeof(UpgradeSystemManager.Payload), TypeInfoPropertyName = "UpgradeSystemManagerPayload")]
 public sealed partial class TalvoJsonContext : JsonSerializerContext
 {
-    /// <summary>Puts the framework's metadata in front of reflection for every asset and save read.</summary>
-    public static void Register() => Talvo.Engine.JsonContexts.Add(Default);
+    // A type's metadata is fixed the first time it is read, so the context must be in place before
+    // any framework type can be: when the assembly loads, whichever scene, test or tool reads first.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => Talvo.Engine.JsonContexts.Add(Default);
 }
