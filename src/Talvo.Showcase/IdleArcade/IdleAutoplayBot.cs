@@ -105,6 +105,8 @@ public sealed class IdleAutoplayBot : IFrameSystem, IAutoplayBot
             if (cheapest is null || tag.RemainingCoinValue < cheapest.ZoneUnlockUI!.RemainingCoinValue) cheapest = zone;
         }
         if (cheapest is not null && cheapest.ZoneUnlockUI!.RemainingCoinValue <= coins) return cheapest.Transform.Position;
+        foreach (var group in shop.TileGroups)
+            if (group.IsActiveAndEnabled && !group.HasTrigerredUnlock && group.RemainingCost <= coins) return group.Transform.Position;
         // A cheap upgrade is worth a walk to the desk: one that leaves at least as much again for the next zone.
         if (WantedUpgrade(coins, cheapest?.ZoneUnlockUI!.RemainingCoinValue) is not null && Desk(shop) is { } desk) return desk.Transform.Position;
         if (shop.Counter is { IsOpen: true } counter && counter.BillsWaiting >= 6 && stack is { IsStackEmpty: true }) return counter.Transform.Position + new Vector3(0f, 0f, -0.4f);

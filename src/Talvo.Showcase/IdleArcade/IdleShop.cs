@@ -17,6 +17,7 @@ public sealed class IdleShop : Component
     public CounterZone? Counter;
     public readonly List<ShelfZone> Shelves = new();
     public readonly List<IZone> AllZones = new();
+    public readonly List<Tech.IdleArcade.MapTileUnlockTrigger> TileGroups = new();
     public Vector3 ExitPoint;
     public int CustomersServed;
 
@@ -38,6 +39,8 @@ public sealed class IdleShop : Component
         Zones = zones;
         Shelves.Clear();
         AllZones.Clear();
+        TileGroups.Clear();
+        TileGroups.AddRange(FindObjectsOfType<Tech.IdleArcade.MapTileUnlockTrigger>());
         foreach (var zone in zones.AllZones)
         {
             AllZones.Add(zone);

@@ -38,10 +38,13 @@ public static class IdleTemplates
     static TemplateLibrary Create()
     {
         var library = new TemplateLibrary();
-        library.Register("FloorLight", p => Tile(p, "#EAD9B0"));
-        library.Register("FloorDark", p => Tile(p, "#DCC79A"));
-        library.Register("Grass", p => Tile(p, "#9CC88A"));
+        library.Register("Tile", Tile);
+        library.Register("FloorLight", p => FloorView(p, "#EAD9B0"));
+        library.Register("FloorDark", p => FloorView(p, "#DCC79A"));
+        library.Register("Grass", p => FloorView(p, "#9CC88A"));
         library.Register("Wall", WallPiece);
+        library.Register("TileTag", TileTag);
+        library.Register("TileTrigger", TileTrigger);
         library.Register("SupplyZone", p => Zone<SupplyZone>(p, SupplyModel));
         library.Register("ShelfZone", p => Zone<ShelfZone>(p, ShelfModel));
         library.Register("CounterZone", p => Zone<CounterZone>(p, CounterModel));
@@ -54,16 +57,45 @@ public static class IdleTemplates
         return library;
     }
 
-    static GameObject Tile(Transform? parent, string colour)
+    /// <summary>A tile's walkable ground; what it looks like is its colour's floor view.</summary>
+    static GameObject Tile(Transform? parent)
     {
         var tile = new GameObject("Tile", parent!);
-        tile.AddComponent<MapTile>();
-        var floor = Primitives.Create(PrimitiveType.Cube, new Material("Floor " + colour, Color.FromHex(colour)), "Floor", tile.Transform);
-        floor.Layer = GameLayers.Ground;
-        floor.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
-        floor.Transform.LocalScale = new Vector3(4f, 0.2f, 4f);
-        tile.GetComponent<MapTile>()!.ItemCollider = floor.AddComponent<BoxCollider>();
+        var ground = new GameObject("Ground", tile.Transform) { Layer = GameLayers.Ground };
+        ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 0.2f, 4f);
+        tile.AddComponent<ShopTile>().ItemCollider = box;
         return tile;
+    }
+
+    static GameObject FloorView(Transform? parent, string colour)
+    {
+        // The walkable ground is where floor is drawn on the ground layer.
+        var view = new GameObject("Floor View", parent!);
+        Part(view.Transform, new Material("Floor " + colour, Color.FromHex(colour)), new Vector3(0f, -0.1f, 0f), new Vector3(4f, 0.2f, 4f)).Layer = GameLayers.Ground;
+        return view;
+    }
+
+    static GameObject TileTag(Transform? parent)
+    {
+        var tag = new GameObject("Tile Price Tag", parent!);
+        Part(tag.Transform, Pad, Vector3.Zero, new Vector3(2.6f, 0.05f, 2.6f));
+        tag.AddComponent<UnlockUI>();
+        tag.AddComponent<WorldTag>();
+        return tag;
+    }
+
+    static GameObject TileTrigger(Transform? parent)
+    {
+        var trigger = new GameObject("Tile Trigger", parent!) { Layer = ZoneTriggerLayer };
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2.6f, 1f, 2.6f);
+        box.Center = new Vector3(0f, 0.5f, 0f);
+        trigger.AddComponent<MapTileUnlockTrigger>();
+        trigger.AddComponent<TileTriggerVolume>();
+        return trigger;
     }
 
     static GameObject WallPiece(Transform? parent)

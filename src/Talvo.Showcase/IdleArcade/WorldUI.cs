@@ -39,10 +39,12 @@ public sealed class WorldTag : Component
     public Vector3 Lift = new(0f, 1.2f, 0f);
     RectTransform? m_Node;
     Tech.ZoneUnlockUI? m_Tag;
+    Tech.IdleArcade.UnlockUI? m_TileTag;
 
     protected override void OnEnable()
     {
         m_Tag = GetComponent<Tech.ZoneUnlockUI>();
+        m_TileTag = GetComponent<Tech.IdleArcade.UnlockUI>();
         if (!m_Node.Alive()) Build();
         m_Node!.GameObject.SetActive(true);
         if (m_Tag is not null) m_Tag.CoinText!.Text = Tech.Constants.GetCointCountAsString(m_Tag.RemainingCoinValue);
@@ -74,6 +76,7 @@ public sealed class WorldTag : Component
         label.Wrap = false;
         label.RectTransform.Place(new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(150f, 70f));
         if (m_Tag is not null) m_Tag.CoinText = label;
+        if (m_TileTag is not null) m_TileTag.CoinTMP = label;
         m_Node = pill.RectTransform;
     }
 

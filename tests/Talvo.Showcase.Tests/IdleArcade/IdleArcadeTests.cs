@@ -169,4 +169,33 @@ public class IdleArcadeTests
         Assert.Equal("WELCOME TO WORLD 2", session.Find("Welcome").GetComponentInChildren<Engine.UI.Label>()!.Text);
         Assert.Equal("WORLD 2", session.Find("World").GetComponent<Engine.UI.Label>()!.Text);
     }
+
+    [Fact]
+    public void The_second_worlds_annex_opens_when_its_trigger_is_paid_and_becomes_walkable()
+    {
+        using var session = new PlaySession(IdleArcadeScene.Name);
+        var first = Shop(session);
+        (TalvoSDK.Instance.Controller as IdleArcadeController)!.GoToNextLevel();
+        session.StepUntil(() => IdleShop.Current is { Zones: not null } next && next != first, "world 2 to be built");
+        var shop = IdleShop.Current!;
+        var annex = Assert.Single(shop.TileGroups);
+        var tiles = EngineObject.FindObjectOfType<MapManager>()!.MapTiles;
+        Assert.Equal(41, tiles.Count);
+        Assert.Equal(IUnlockItem.State.AVAILABLE_FOR_UNLOCK, tiles[35].CurrentState);
+        var inside = tiles[37].Transform.Position;
+        Assert.False(Engine.Navigation.NavMesh.World.DataAt(inside)?.IsWalkable(inside) ?? false);
+
+        Coins.SetCurrencyCount(Bindings.Currency.Coin, 100);
+        StandOn(shop, annex.Transform.Position);
+        session.StepSeconds(1f);
+        Assert.Equal(50, annex.RemainingCost);
+        Assert.Equal(IUnlockItem.State.AVAILABLE_FOR_UNLOCK, tiles[35].CurrentState);
+        Coins.SetCurrencyCount(Bindings.Currency.Coin, 100);
+        StandOn(shop, IdleArcadeScene.PlayerStart);
+        session.StepSeconds(0.5f);
+        StandOn(shop, annex.Transform.Position);
+        session.StepUntil(() => annex.HasTrigerredUnlock, "the annex to open");
+        Assert.All(tiles.Skip(35), t => Assert.Equal(IUnlockItem.State.AVAILABLE, t.CurrentState));
+        Assert.True(Engine.Navigation.NavMesh.World.DataAt(inside)?.IsWalkable(inside) ?? false);
+    }
 }

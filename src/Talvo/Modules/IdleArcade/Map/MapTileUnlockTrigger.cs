@@ -38,7 +38,12 @@ public sealed class MapTileUnlockTrigger : IUnlockTrigger
         UnlockUI?.Show(m_CurrentPayload.RemainingCost);
     }
 
-    public string DBKey() => DB_KEY_PREFIX + ItemId + "_" + m_ItemIdStr;
+    /// <summary>The trigger's key; past world 1 it carries the world, so a later world's group does not read a price paid in another.</summary>
+    public string DBKey()
+    {
+        int world = TalvoSDK.Instance.Controller?.CurrentLevelNumber ?? 1;
+        return DB_KEY_PREFIX + ItemId + "_" + m_ItemIdStr + (world > 1 ? "W" + world : string.Empty);
+    }
 
     public Payload DefaultPayload() => new() { RemainingCost = BaseUnlockCost };
 
