@@ -15,7 +15,8 @@ public class GameSceneCameraTests
         using var play = new PlaySession(GameScene.Name);
         play.StepSeconds(0.5f);
         play.Tap(new Vector2(270f, 300f));
-        play.StepSeconds(1f);
+        // The first touch is an aim too: its shot's camera comes home first.
+        play.StepSeconds(1f + PlayerController.ShotCameraHoldSeconds);
         var rig = play.Get<CameraTracker>();
         Assert.True(rig.m_CanLookAtTarget, "the rig looks around once the game starts");
         Assert.Equal("Default", Live(play));
@@ -24,7 +25,7 @@ public class GameSceneCameraTests
         play.StepSeconds(0.3f);
         Assert.Contains(Live(play), new[] { "SlidingCam", "StandingAimCam", "LeamAimCam" });
         play.Release();
-        play.StepSeconds(0.5f + PlayerController.ShotCameraHoldSeconds);
+        play.StepSeconds(0.5f + PlayerController.ShotCameraHoldSeconds + PlayerController.VictimHoldSeconds);
         Assert.Equal("Default", Live(play));
     }
 }

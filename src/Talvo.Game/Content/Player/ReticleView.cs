@@ -32,7 +32,6 @@ public sealed class ReticleView : Component
     readonly Image[] m_HeadMarkImages = new Image[4];
     Image? m_Dot;
     float m_Gap = OpenGap;
-    float m_Red;
 
     /// <summary>What the reticle shows this frame.</summary>
     public ReticleTarget Showing { get; private set; }
@@ -83,9 +82,8 @@ public sealed class ReticleView : Component
         float gap = Showing switch { ReticleTarget.Head => HeadGap, ReticleTarget.Body => BodyGap, _ => OpenGap };
         float k = GameMath.Clamp01(EaseRate * Time.UnscaledDeltaTime);
         m_Gap += (gap - m_Gap) * k;
-        m_Red += ((Showing == ReticleTarget.Nothing ? 0f : 1f) - m_Red) * k;
-        // Colour snaps once past half way, so a glance reads the state.
-        var color = m_Red > 0.5f ? OnEnemy : Idle;
+        // The colour changes at once, so a glance reads the state; only the ticks ease in.
+        var color = Showing == ReticleTarget.Nothing ? Idle : OnEnemy;
         for (int i = 0; i < 4; i++)
         {
             m_TickImages[i].Color = color;

@@ -25,7 +25,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     const float RotationRestartSeconds = 0.5f;
     const string VignettePower = "_Power";
     /// <summary>After a release the aim camera stays on the arrow's flight this long at most, in real seconds.</summary>
-    public const float ShotCameraHoldSeconds = 0.8f;
+    public const float ShotCameraHoldSeconds = 1.3f;
     /// <summary>After a headshot or the last kill nearby, the camera stays on the victim this much longer.</summary>
     public const float VictimHoldSeconds = 0.5f;
     const float NearbyEnemyDistance = 25f;
@@ -439,6 +439,8 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
         PlayerMovementHandler?.StopMoving();
         m_CameraControls?.StopCameraControls();
         ResetOnLevelComplete();
+        // The rig stops turning with the archer, so the archer can turn to face it.
+        m_CameraTracker?.StopLookAt();
         VictoryPose();
         PlayParticleOnPlayer(Bindings.Particles.Confetti);
         m_HapticManager?.StopBowHaptic();
@@ -450,6 +452,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     {
         if (PlayerAnimator is null) return;
         PlayerAnimator.SetBool("Victory", true);
+        PlayerAnimator.GetComponentInChildren<Talvo.Engine.Characters.HumanoidFace>()?.SetExpression(Talvo.Engine.Characters.FaceExpression.Happy);
         var body = PlayerAnimator.Transform;
         body.TweenLocalRotation(body.LocalRotation * Rotation.Euler(0f, 180f, 0f), VictoryTurnSeconds).SetEase(Ease.OutBack).SetLink(body.GameObject);
     }
