@@ -78,6 +78,8 @@ public static class SettingsPanel
         return node;
     }
 
+    const float KnobSize = 70f, KnobInset = 8f, WordGap = 8f;
+
     static void Picture(Transform parent, string name, Color track, bool knobRight, string text)
     {
         var pill = UIFactory.Image(parent, name, track);
@@ -86,10 +88,12 @@ public static class SettingsPanel
         var knob = UIFactory.Image(pill.Transform, "Knob", White);
         knob.CornerRadius = 35f;
         knob.RaycastTarget = false;
-        knob.RectTransform.Place(new Vector2(knobRight ? 1f : 0f, 0.5f), new Vector2(knobRight ? -8f : 8f, 0f), new Vector2(70f, 70f), new Vector2(knobRight ? 1f : 0f, 0.5f));
-        var word = UIFactory.Label(pill.Transform, "Text", text, 30f, White, knobRight ? TextAlignment.Left : TextAlignment.Right);
+        knob.RectTransform.Place(new Vector2(knobRight ? 1f : 0f, 0.5f), new Vector2(knobRight ? -KnobInset : KnobInset, 0f), new Vector2(KnobSize, KnobSize), new Vector2(knobRight ? 1f : 0f, 0.5f));
+        // The word keeps to the pill's free side, so a larger UI scale grows it only up to the knob.
+        var word = UIFactory.Label(pill.Transform, "Text", text, 30f, White, TextAlignment.Center);
         word.Bold = true;
-        word.RectTransform.Stretch(left: 22f, right: 22f);
+        float beside = KnobInset + KnobSize + WordGap;
+        word.RectTransform.Stretch(left: knobRight ? WordGap * 2f : beside, right: knobRight ? beside : WordGap * 2f);
     }
 }
 
