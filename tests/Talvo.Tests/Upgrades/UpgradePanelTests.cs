@@ -130,4 +130,37 @@ public class UpgradePanelTests : FrameworkTest
         Assert.Equal("Level 2", item.ItemLevelPlaceholder.Text);
         Assert.Equal(10, Coins.GetCurrencyCount(Bindings.Currency.Coin));
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(5, 1)]
+    public void An_item_with_three_level_icons_cycles_them(int level, int index)
+    {
+        var item = new TabPanelItemUI { SpriteList = new SpriteListObject { Sprites = ["a", "b", "c"] } };
+        Assert.Equal(index, item.CurrentLevelToSpriteIndex(level));
+        Assert.Equal(0, new TabPanelItemUI().CurrentLevelToSpriteIndex(level));
+    }
+}
+
+public class TenStepZoningElementTests : FrameworkTest
+{
+    [Fact]
+    public void The_marker_pulses_while_next_and_a_new_init_stops_it_at_its_size()
+    {
+        LoadScenes(_ => { });
+        var marker = new GameObject("Marker").AddComponent<TenStepZoningElement>();
+        marker.m_Highlight = new GameObject("Glow", marker.Transform);
+        marker.m_Highlight.SetActive(false);
+        marker.Init(4);
+        Assert.False(marker.IsPulsing);
+        marker.Highlight();
+        Step(10);
+        Assert.True(marker.IsPulsing);
+        Assert.True(marker.m_Highlight.ActiveSelf);
+        Assert.NotEqual(System.Numerics.Vector3.One, marker.Transform.LocalScale);
+        marker.Init(5);
+        Assert.False(marker.IsPulsing);
+        Assert.Equal(System.Numerics.Vector3.One, marker.Transform.LocalScale);
+    }
 }

@@ -23,6 +23,11 @@ public sealed class MultiTabUpgradePanel : IUpgradePanel
         public string ItemTitle = string.Empty;
         public string SubTitle = string.Empty;
         public Upgradable Upgradable;
+
+        /// <summary>One icon per level; without it the item shows <see cref="ItemIcon"/>.</summary>
+        public bool HasMultipleSprites = true;
+        public SpriteListObject? IconsForLevel;
+        public string? ItemIcon;
     }
 
     public GameObject? m_PopupParent;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Talvo.Engine;
 using Talvo.Engine.Haptics;
 using Talvo.Engine.Rendering;
+using Talvo.Engine.Tweening;
 using Talvo.Engine.UI;
 
 namespace Talvo.Tech.IdleArcade;
@@ -21,6 +22,7 @@ public sealed class UpgradeMultiTabBrain : Component
 
     public Transform? m_TabButtonParent, m_TabPanelParent;
     public int m_NumberOfLevelsForEachItem = 3;
+    const float TabGrow = 1.2f, TabTweenSeconds = 0.3f;
     TabButtonUI? m_ActiveTab;
     UpgradeManager? m_UpgradeManager;
     CurrencyManager? m_CurrencyManager;
@@ -71,7 +73,11 @@ public sealed class UpgradeMultiTabBrain : Component
             for (int i = 0; i < source.ItemConfigs.Count; i++) config.PanelItems.Add(BuildItem(page.Transform, top + 190f * i, source.ItemConfigs[i], tab));
             panel.Init(this, tab, source.ShouldSupportLevels);
             page.GameObject.SetActive(k == 0);
-            if (k == 0) m_ActiveTab = tab;
+            if (k == 0)
+            {
+                m_ActiveTab = tab;
+                buttonImage.Transform.TweenScale(buttonImage.Transform.LocalScale * TabGrow, TabTweenSeconds).SetLink(buttonImage.GameObject);
+            }
             m_TabToConfigDict.Add((tab, config));
         }
         PaintAllTabs();
@@ -108,6 +114,11 @@ public sealed class UpgradeMultiTabBrain : Component
         item.UpgradeMultiTabBrain = this;
         item.ThisUpgradable = source.Upgradable;
         item.ItemBelongsToTabButtonUI = tab;
+        item.IsStaticSpriteItem = !source.HasMultipleSprites || source.IconsForLevel is null;
+        item.SpriteList = source.IconsForLevel;
+        item.IconImage = UIFactory.Image(card.Transform, "Icon", Color.White, source.ItemIcon);
+        item.IconImage.RectTransform.Place(Vector2.Zero, new Vector2(470f, 45f), new Vector2(80f, 80f), Vector2.Zero);
+        item.IconImage.GameObject.SetActive(source.ItemIcon is not null || source.IconsForLevel is not null);
         item.TitleTM = Text(card.Transform, source.ItemTitle, 48f, new Vector2(40f, 22f), new Vector2(480f, 64f));
         item.SubTitleTM = Text(card.Transform, source.SubTitle, 34f, new Vector2(40f, 86f), new Vector2(480f, 50f));
         item.SubTitleTM.Color = Ink.WithAlpha(0.6f);
@@ -234,8 +245,13 @@ public sealed class UpgradeMultiTabBrain : Component
     public void ChangeTab(TabButtonUI tab)
     {
         if (tab == m_ActiveTab) return;
-        m_ActiveTab?.TabPanel?.GameObject.SetActive(false);
+        if (m_ActiveTab is not null)
+        {
+            m_ActiveTab.Transform.TweenScale(m_ActiveTab.Transform.LocalScale / TabGrow, TabTweenSeconds).SetLink(m_ActiveTab.GameObject);
+            m_ActiveTab.TabPanel?.GameObject.SetActive(false);
+        }
         m_ActiveTab = tab;
+        tab.Transform.TweenScale(tab.Transform.LocalScale * TabGrow, TabTweenSeconds).SetLink(tab.GameObject);
         tab.TabPanel?.GameObject.SetActive(true);
         PaintAllTabs();
     }
@@ -340,6 +356,22 @@ public sealed class TabPanelItemUI : Component
     public Upgradable ThisUpgradable;
     public TabButtonUI? ItemBelongsToTabButtonUI;
     public int CurrentLevelForUpgradable = 1;
+    public Image? IconImage;
+    public SpriteListObject? SpriteList;
+    public bool IsStaticSpriteItem = true;
+
+    /// <summary>The icon for a level: its own, or the list's icons again from the first once the list runs out.</summary>
+    public int CurrentLevelToSpriteIndex(int currentLevel)
+    {
+        if (SpriteList is not { Sprites.Count: > 0 } list) return 0;
+        return list.Sprites.Count >= currentLevel ? Math.Max(0, currentLevel - 1) : (currentLevel - 1) % list.Sprites.Count;
+    }
+
+    void ShowLevelIcon(int level)
+    {
+        if (IsStaticSpriteItem || IconImage is null || SpriteList is not { Sprites.Count: > 0 } list) return;
+        IconImage.Sprite = list.Sprites[CurrentLevelToSpriteIndex(level)];
+    }
 
     bool IsMaxed => AvailableButton?.GameObject.ActiveSelf ?? false;
 
@@ -351,7 +383,11 @@ public sealed class TabPanelItemUI : Component
         PaintButtons(availableCurrency, costOfNextUpgrade);
     }
 
-    public void PaintWithLevels(int availableCurrency, int costOfNextUpgrade) => PaintButtons(availableCurrency, costOfNextUpgrade);
+    public void PaintWithLevels(int availableCurrency, int costOfNextUpgrade)
+    {
+        ShowLevelIcon(CurrentLevelForUpgradable);
+        PaintButtons(availableCurrency, costOfNextUpgrade);
+    }
 
     // Enough coins is enough: a price equal to the coins is bought with the coins.
     void PaintButtons(int availableCurrency, int costOfNextUpgrade)
@@ -379,6 +415,7 @@ public sealed class TabPanelItemUI : Component
         if (CoinButton is not null) CoinButton.Interactable = false;
         RVButton?.GameObject.SetActive(false);
         m_ProgressBar?.SetProgressTo(1f);
+        ShowLevelIcon(a);
     }
 
     public void SetLevels(int minLevel)
