@@ -5,8 +5,8 @@ using Talvo.Tech;
 
 /// <summary>
 /// Keeps the view clear: scenery of the level that stands between the camera and the archer, that
-/// the line to the reticle passes through while aiming, or that the camera itself is inside,
-/// fades out, and comes back once clear. Enemies and the archer never fade. Runs after the
+/// the line to the reticle passes through while aiming, that the camera is inside or about to pass
+/// (overhead beams, banners and crowns from a little further), fades out, and comes back once clear. Enemies and the archer never fade. Runs after the
 /// cameras' brains have moved them this frame; the candidates are gathered once when the level has been built.
 /// </summary>
 public sealed class CameraOcclusionFader : Component
@@ -17,6 +17,9 @@ public sealed class CameraOcclusionFader : Component
     public const float Clearance = 0.45f;
     const float FadeRate = 9f;
     const float ChestHeight = 1.2f;
+    /// <summary>Anything this near the camera fades; overhead things (beams, banners, crowns) fade from further out, before they band the view.</summary>
+    public const float NearReach = 1f;
+    public const float OverheadReach = 4f;
     /// <summary>Road, curbs and banks lie under the archer's knees: the lines of sight pass over them.</summary>
     const float FloorHeight = 0.7f;
 
@@ -88,8 +91,8 @@ public sealed class CameraOcclusionFader : Component
         var aimPoint = aiming ? Player.BowController!.m_RigAimTransform.Position : chest;
         float step = FadeRate * Time.UnscaledDeltaTime;
         // Only boxes near the lines of sight are worth the full test.
-        var reachMin = Vector3.Min(Vector3.Min(eye, chest), aimPoint) - new Vector3(Clearance);
-        var reachMax = Vector3.Max(Vector3.Max(eye, chest), aimPoint) + new Vector3(Clearance);
+        var reachMin = Vector3.Min(Vector3.Min(eye - new Vector3(OverheadReach), chest), aimPoint) - new Vector3(Clearance);
+        var reachMax = Vector3.Max(Vector3.Max(eye + new Vector3(OverheadReach), chest), aimPoint) + new Vector3(Clearance);
         float floorTop = archer.Transform.Position.Y + FloorHeight;
         for (int i = 0; i < m_Candidates.Count; i++)
         {
@@ -103,7 +106,8 @@ public sealed class CameraOcclusionFader : Component
             min -= new Vector3(Clearance);
             max += new Vector3(Clearance);
             bool blocking = Inside(eye, min, max)
-                || (!floor && (Crosses(eye, chest, min, max) || (aiming && Crosses(eye, aimPoint, min, max, skipFar: 1.5f))));
+                || (!floor && (Crosses(eye, chest, min, max) || (aiming && Crosses(eye, aimPoint, min, max, skipFar: 1.5f))
+                    || Near(eye, min, max, min.Y + Clearance > chest.Y ? OverheadReach : NearReach)));
             m_Blocking[i] = blocking;
             float target = blocking ? FadedTo : 1f;
             float fade = renderer.Fade;
@@ -132,6 +136,9 @@ public sealed class CameraOcclusionFader : Component
             max = Vector3.Max(max, w);
         }
     }
+
+    static bool Near(Vector3 p, Vector3 min, Vector3 max, float reach)
+        => Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max)) < reach * reach;
 
     static bool Inside(Vector3 p, Vector3 min, Vector3 max)
         => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
