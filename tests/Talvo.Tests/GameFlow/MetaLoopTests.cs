@@ -298,7 +298,7 @@ public sealed class MetaLoopTests
         TapButton(play, "NextLevelButton");
         var panel = TalvoSDK.Instance.GetManager<ScreenManager>()!.m_LoadingPanel!;
         var reveal = panel.GetComponent<LoadingReveal>()!;
-        Assert.True(panel.ActiveSelf);
+        play.StepUntil(() => panel.ActiveSelf, "the fade once the coins are in", SwitchSceneButton.LongestHold + 0.5f);
         int frames = 0;
         while (panel.ActiveSelf && frames++ < 120)
         {
@@ -308,6 +308,30 @@ public sealed class MetaLoopTests
         Assert.False(panel.ActiveSelf);
         Assert.False(level.Alive());
         Assert.InRange(frames, 1, (int)(LoadingReveal.CardAfter * 60f));
+    }
+
+    [Fact]
+    public void Next_that_pays_lets_the_coins_reach_the_counter_before_the_next_level_loads()
+    {
+        using var play = new PlaySession(GameScene.Name);
+        play.Step();
+        TalvoSDK.Instance.GetManager<EventManager>()!.TriggerEvent(Bindings.Events.OnGameEnd, true);
+        play.StepSeconds(1.1f);
+        var level = play.Get<LevelManager>();
+        var flight = play.Get<MultiplierMeter>().m_CoinCollectEffect!;
+        var panel = TalvoSDK.Instance.GetManager<ScreenManager>()!.m_LoadingPanel!;
+
+        TapButton(play, "NextLevelButton");
+        TapButton(play, "NextLevelButton");
+        Assert.True(flight.IsFlying, "no coins flew after NEXT");
+        Assert.False(panel.ActiveSelf, "the next level started loading over the coins");
+        Assert.Equal(LevelEarnings.FinishCoins, Currency.GetCurrencyCount(Bindings.Currency.Coin));
+
+        play.StepUntil(() => panel.ActiveSelf, "the fade once the coins are in", SwitchSceneButton.LongestHold + 0.5f);
+        Assert.False(flight.IsFlying, "the next level cut the coins' flight");
+        play.StepUntil(() => !level.Alive() && UI.CurrentScreenType == Screen.StartScreen, "the next level");
+        Assert.Equal(2, Levels.CurrentLevelNumber);
+        Assert.Equal(LevelEarnings.FinishCoins, Currency.GetCurrencyCount(Bindings.Currency.Coin));
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Talvo.Content.UI;
 /// <summary>
 /// Puts a fresh winnings meter on the success screen for one level: the screens outlive the scene,
 /// the meter dies with it. Its base amount is the level's pay, and the paid coins fly to the coin
-/// counter. NEXT before either of the meter's buttons pays the plain amount.
+/// counter. NEXT before either of the meter's buttons pays the plain amount, and the next level
+/// waits until the coins have reached the counter.
 /// </summary>
 public sealed class WinningsMeterMount : Component
 {
@@ -15,7 +16,7 @@ public sealed class WinningsMeterMount : Component
     const string NextButtonName = "NextLevelButton";
 
     GameObject? m_Meter;
-    Button? m_Next;
+    SwitchSceneButton? m_Next;
     IGameController? m_Controller;
 
     public MultiplierMeter? Meter => m_Meter.Alive() ? m_Meter!.GetComponent<MultiplierMeter>() : null;
@@ -30,8 +31,8 @@ public sealed class WinningsMeterMount : Component
             return;
         }
         m_Meter = WinningsMeter.Strip.Instantiate(screen);
-        m_Next = screen.FindDeep(NextButtonName)?.GameObject.GetComponentInChildren<Button>(includeInactive: true);
-        m_Next?.OnClick.AddListener(PayIfUnclaimed);
+        m_Next = screen.FindDeep(NextButtonName)?.GameObject.GetComponentInChildren<SwitchSceneButton>(includeInactive: true);
+        if (m_Next is not null) m_Next.HoldLeave = PayAndHoldForCoins;
     }
 
     protected override void Start() => m_Controller = TalvoSDK.Instance.Controller;
@@ -43,11 +44,16 @@ public sealed class WinningsMeterMount : Component
             meter.coinsEarnedInLevel = m_Controller.CurrencyCollectedInLevel;
     }
 
-    void PayIfUnclaimed() => Meter?.ClaimPlain();
+    bool PayAndHoldForCoins()
+    {
+        if (Meter is not { } meter) return false;
+        meter.ClaimPlain();
+        return meter.m_CoinCollectEffect is { IsFlying: true };
+    }
 
     protected override void OnDestroy()
     {
-        m_Next?.OnClick.RemoveListener(PayIfUnclaimed);
+        if (m_Next is not null && m_Next.HoldLeave == PayAndHoldForCoins) m_Next.HoldLeave = null;
         if (m_Meter.Alive()) EngineObject.Destroy(m_Meter!);
     }
 }

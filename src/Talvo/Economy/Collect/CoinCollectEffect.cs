@@ -27,6 +27,11 @@ public sealed class CoinCollectEffect : Component
     CurrencyManager? m_CurrencyManager;
     public Transform? m_TargetUI;
     bool m_CanPlayHaptik = true;
+    int m_InFlight;
+    bool m_Bursting;
+
+    /// <summary>Whether a burst asked for is still to come or has coins on their way to the counter.</summary>
+    public bool IsFlying => m_Bursting || m_InFlight > 0;
 
     protected override void OnEnable()
     {
@@ -40,17 +45,20 @@ public sealed class CoinCollectEffect : Component
     {
         m_CoinsToBeCollected = coins;
         m_HapticManager?.PlayHaptic(HapticType.HeavyImpact);
+        m_Bursting = true;
         StartCoroutine(OnClick_CollectCoins(BurstDelay));
     }
 
     IEnumerator OnClick_CollectCoins(float delay)
     {
         yield return new WaitForSeconds(delay);
+        m_Bursting = false;
         if (m_CoinPrefab is null || m_SourceTarget is null) yield break;
         var random = EngineRuntime.Current.Random;
         for (int i = 0; i < m_CoinsToBeCollected; i++)
         {
             var coin = m_CoinPrefab.Instantiate(m_SourceTarget);
+            m_InFlight++;
             var rect = RectTransform.Of(coin);
             float x = random.Range(m_EffectXRange.X, m_EffectXRange.Y) * Sign(random);
             float y = random.Range(m_EffectYRange.X, m_EffectYRange.Y) * Sign(random);
@@ -62,7 +70,7 @@ public sealed class CoinCollectEffect : Component
 
     void OnCompleteT1(Transform coin, int index)
     {
-        if (!coin.Alive()) return;
+        if (!coin.Alive()) { m_InFlight--; return; }
         // A coin panel that is gone leaves the coins where the burst threw them.
         var target = m_TargetUI.Alive() ? m_TargetUI!.Position : coin.Position;
         coin.KillTweens(); // the sideways throw gives way to the flight
@@ -71,6 +79,7 @@ public sealed class CoinCollectEffect : Component
 
     void OnArrived(Transform coin)
     {
+        m_InFlight--;
         if (m_CanPlayHaptik)
         {
             m_CanPlayHaptik = false;
