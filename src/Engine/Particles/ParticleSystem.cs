@@ -15,7 +15,10 @@ public sealed class ParticleSystem : Component
 {
     const float Gravity = -9.81f;
 
-    Particle[] m_Particles = new Particle[1000];
+    // Grown as particles are spawned, up to the most there may be: a short burst effect made at
+    // every shot would otherwise allocate room for a thousand.
+    Particle[] m_Particles = Array.Empty<Particle>();
+    int m_MaxParticles = 1000;
     int m_Count;
     Rng? m_Random;
     int[] m_BurstsFired = Array.Empty<int>();
@@ -64,15 +67,14 @@ public sealed class ParticleSystem : Component
 
     public int MaxParticles
     {
-        get => m_Particles.Length;
+        get => m_MaxParticles;
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "A particle system holds at least one particle.");
-            if (value == m_Particles.Length) return;
-            var resized = new Particle[value];
+            m_MaxParticles = value;
+            if (m_Particles.Length <= value) return;
             m_Count = Math.Min(m_Count, value);
-            Array.Copy(m_Particles, resized, m_Count);
-            m_Particles = resized;
+            Array.Resize(ref m_Particles, value);
         }
     }
 
@@ -140,7 +142,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Lets out <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        for (int i = 0; i < count && m_Count < m_Particles.Length; i++) Spawn();
+        for (int i = 0; i < count && m_Count < m_MaxParticles; i++) Spawn();
     }
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds: emission, then motion, then deaths.</summary>
@@ -176,7 +178,7 @@ public sealed class ParticleSystem : Component
             m_RateCarry += EmissionRate * step;
             int n = (int)m_RateCarry;
             m_RateCarry -= n;
-            for (int i = 0; i < n && m_Count < m_Particles.Length; i++) Spawn();
+            for (int i = 0; i < n && m_Count < m_MaxParticles; i++) Spawn();
             m_CycleTime = to;
             dt -= step;
             if (m_CycleTime >= duration)
@@ -199,7 +201,7 @@ public sealed class ParticleSystem : Component
                 bool due = at >= from && (at < to || (cycleEnds && at <= to));
                 if (!due) break;
                 m_BurstsFired[b]++;
-                for (int i = 0; i < burst.Count && m_Count < m_Particles.Length; i++) Spawn();
+                for (int i = 0; i < burst.Count && m_Count < m_MaxParticles; i++) Spawn();
             }
         }
     }
@@ -220,6 +222,7 @@ public sealed class ParticleSystem : Component
             position = Transform.TransformPoint(position);
             direction = Transform.TransformDirection(direction);
         }
+        if (m_Count == m_Particles.Length) Array.Resize(ref m_Particles, Math.Min(m_MaxParticles, Math.Max(16, m_Particles.Length * 2)));
         ref var p = ref m_Particles[m_Count++];
         p.Position = position;
         p.Velocity = direction * speed;
