@@ -73,6 +73,10 @@ public static class PieceKinds
         var wall = PropTemplates.Wall.Instantiate(t);
         wall.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
         wall.Transform.LocalScale = size;
+        // A row of soft shadows along its foot, as wide as the wall is thick and a little more.
+        int count = Math.Max(1, (int)MathF.Round(size.Z / 1.6f));
+        for (int i = 0; i < count; i++)
+            GroundShadow.Under(t, 0.5f + size.X, size.Y, new Vector3(0f, 0f, size.Z * ((i + 0.5f) / count - 0.5f)));
     }
 
     /// <summary>A door in a frame of wall, standing beside the track; an arrow knocks it free.</summary>

@@ -14,10 +14,11 @@ public sealed class GroundShadow : Component
     public float CasterHeight;
     BlobShadow? m_Blob;
 
-    /// <summary>Adds a shadow of <paramref name="radius"/> (in world units) under <paramref name="owner"/>.</summary>
-    public static BlobShadow Under(Transform owner, float radius, float casterHeight)
+    /// <summary>Adds a shadow of <paramref name="radius"/> (in world units) under <paramref name="owner"/>, or under a point of it.</summary>
+    public static BlobShadow Under(Transform owner, float radius, float casterHeight, Vector3 at = default)
     {
         var go = new GameObject("Shadow", owner);
+        go.Transform.LocalPosition = at;
         var blob = go.AddComponent<BlobShadow>();
         blob.Radius = radius;
         blob.Opacity = 0.3f;
@@ -28,7 +29,7 @@ public sealed class GroundShadow : Component
     protected override void Start()
     {
         m_Blob = GetComponent<BlobShadow>();
-        var foot = Transform.Parent?.Position ?? Transform.Position;
+        var foot = Transform.Position;
         if (m_Blob is null) return;
         m_Blob.GroundHeight = foot.Y;
         var lean = SunLean * CasterHeight * 0.35f;
