@@ -53,7 +53,7 @@ public sealed class MultiplierMeterTests : IDisposable
     [Theory]
     [InlineData(AdvertOutcome.Watched, true, 60)]
     [InlineData(AdvertOutcome.Skipped, false, 40)]
-    public void A_claim_stops_the_needle_and_pays_once_by_the_adverts_outcome(AdvertOutcome outcome, bool multiplied, int sprites)
+    public void A_claim_stops_the_needle_and_pays_once_by_the_adverts_outcome_and_the_meter_shows_what_was_paid(AdvertOutcome outcome, bool multiplied, int sprites)
     {
         Adverts.Outcome = outcome;
         Adverts.ShowSeconds = 0.5f;
@@ -70,6 +70,7 @@ public sealed class MultiplierMeterTests : IDisposable
         Assert.Equal(coinsBefore + (multiplied ? m_Base * picked : m_Base), Currency.GetCurrencyCount(Bindings.Currency.Coin));
         Assert.Equal(angle, m_Meter.transform_Pointer.EulerAngles.Z);
         Assert.False(m_Meter.m_MultiplierButton!.Interactable);
+        Assert.Equal((multiplied ? m_Base * picked : m_Base).ToString(), Winnings);
         m_Play.StepSeconds(0.3f);
         Assert.Equal(sprites, CoinSprites());
         Assert.Equal(Constants.GetCointCountAsString(Currency.GetCurrencyCount(Bindings.Currency.Coin)), Currency.m_CoinsUI!.CurrencyText!.Text);

@@ -41,6 +41,7 @@ public sealed class MultiplierMeter : Component
     bool m_Stop;
     bool m_WasUserRewarded;
     bool m_IsPaid;
+    int m_PaidCoins, m_ShownWinnings = -1;
     CurrencyManager? m_CurrencyManager;
     AdsManager? m_AdsManager;
 
@@ -89,7 +90,15 @@ public sealed class MultiplierMeter : Component
     {
         for (int i = 0; i < zones.Length; i++)
             if (zones[i].text is { } label) label.Color = i == activeZone ? ActiveZoneColor : ZoneColor;
-        m_CoinValue.Text = (zones[activeZone].multiplier * coinsEarnedInLevel).ToString();
+        // Once paid, the figure is what the player got, not the zone the needle stopped on.
+        ShowWinnings(m_IsPaid ? m_PaidCoins : zones[activeZone].multiplier * coinsEarnedInLevel);
+    }
+
+    void ShowWinnings(int coins)
+    {
+        if (coins == m_ShownWinnings && m_CoinValue.Text.Length > 0) return;
+        m_ShownWinnings = coins;
+        m_CoinValue.Text = coins.ToString();
     }
 
     public int GetActiveMultipier() => zones[activeZone].multiplier;
@@ -132,6 +141,8 @@ public sealed class MultiplierMeter : Component
     {
         if (m_IsPaid) return;
         m_IsPaid = true;
+        m_PaidCoins = coins;
+        ShowWinnings(coins);
         m_CurrencyManager?.IncrementCurrencyCountBy(Bindings.Currency.Coin, coins);
         m_CoinCollectEffect?.PickCoins(sprites);
     }
