@@ -263,7 +263,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Tabs_switch_panels_and_widen_the_chosen_one()
+    public void Tabs_switch_panels_and_widen_and_light_the_chosen_one()
     {
         using var shop = new Shop();
         var tabs = shop.Builder.m_Inventory!.TabButtons;
@@ -278,6 +278,9 @@ public sealed class ShopTests
         Assert.True(panels[1].ActiveSelf);
         Assert.Equal(rest * 1.2f, tabs[1].m_ThisTransform!.SizeDelta.X, 2);
         Assert.Equal(rest, tabs[0].m_ThisTransform!.SizeDelta.X, 2);
+        Assert.Equal(ShopTemplates.TabFace, tabs[0].m_BG!.Color);
+        Assert.Equal(tabs[1].m_SelectedFace, tabs[1].m_BG!.Color);
+        Assert.NotEqual(tabs[0].m_ButtonText!.Color, tabs[1].m_ButtonText!.Color);
 
         shop.TapTab(1);
         shop.Session.StepSeconds(0.5f);

@@ -32,6 +32,8 @@ public static class ShopTemplates
         tab.m_ButtonText = UIFactory.Label(tab.m_BG.Transform, "Text", string.Empty, 44f, ScreenStyle.White);
         tab.m_ButtonText.Bold = true;
         tab.m_ButtonText.RectTransform.Stretch();
+        tab.m_SelectedFace = ScreenStyle.White;
+        tab.m_SelectedText = TabFace;
         var button = tab.m_BG.GameObject.AddComponent<Button>();
         button.TargetGraphic = tab.m_BG;
         button.OnClick.AddListener(tab.OnClickHandler);

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Rendering;
 using Talvo.Engine.Tweening;
 using Talvo.Engine.UI;
 
 namespace Talvo.Tech;
 
-/// <summary>One tab button of the shop: it shows its panel and widens while selected.</summary>
+/// <summary>
+/// One tab button of the shop: it shows its panel and widens while selected, and wears the selected
+/// colours when its screen gives them, so the player sees which tab is open.
+/// </summary>
 public sealed class InventoryTabUI : Component
 {
     const float SelectedWidth = 1.2f;
@@ -15,6 +19,8 @@ public sealed class InventoryTabUI : Component
     public RectTransform? m_ThisTransform;
     public Image? m_BG;
     public Label? m_ButtonText;
+    public Color? m_SelectedFace, m_SelectedText;
+    Color m_Face, m_Text;
     GameObject? m_Panel;
     Vector2 m_OriginalSizeDelta;
 
@@ -26,6 +32,14 @@ public sealed class InventoryTabUI : Component
         if (m_ThisTransform is not null) m_OriginalSizeDelta = m_ThisTransform.SizeDelta;
         if (m_BG is not null) m_BG.Sprite = tabButtonSprite;
         if (m_ButtonText is not null) m_ButtonText.Text = text;
+        m_Face = m_BG?.Color ?? Color.White;
+        m_Text = m_ButtonText?.Color ?? Color.White;
+    }
+
+    void Wear(bool selected)
+    {
+        if (m_BG is not null && m_SelectedFace is { } face) m_BG.Color = selected ? face : m_Face;
+        if (m_ButtonText is not null && m_SelectedText is { } text) m_ButtonText.Color = selected ? text : m_Text;
     }
 
     public void OnClickHandler()
@@ -35,6 +49,7 @@ public sealed class InventoryTabUI : Component
 
     public void OnSelected()
     {
+        Wear(true);
         if (m_ThisTransform is null) return;
         // A tab already widened, or on its way back, is left as it is.
         if ((m_ThisTransform.SizeDelta - m_OriginalSizeDelta).Length() >= 0.00001f) return;
@@ -43,6 +58,7 @@ public sealed class InventoryTabUI : Component
 
     public void OnDeSelected()
     {
+        Wear(false);
         m_ThisTransform?.TweenSizeDelta(m_OriginalSizeDelta, DeselectSeconds).SetEase(Ease.Linear);
     }
 }
