@@ -145,15 +145,18 @@ public static class ScreenTemplates
         entrance.Ease = ease;
     }
 
-    /// <summary>Three stars that land one after another.</summary>
+    /// <summary>Three stars that land one after another, as many lit as the level earned.</summary>
     static void Stars(Transform card)
     {
+        var rating = card.GameObject.AddComponent<StarRatingUI>();
+        rating.m_Stars = new Label[3];
         for (int i = 0; i < 3; i++)
         {
             bool middle = i == 1;
             var star = UIFactory.Label(card, "Star " + i, "★", middle ? 200f : 160f, Sun);
             star.RectTransform.Place(Top, new Vector2((i - 1) * 210f, middle ? 255f : 290f), new Vector2(220f, 220f), new Vector2(0.5f));
             Enter(star.Transform, 0.1f, Vector2.Zero, 0.45f + i * 0.15f);
+            rating.m_Stars[i] = star;
         }
     }
 

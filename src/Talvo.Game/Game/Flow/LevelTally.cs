@@ -36,6 +36,9 @@ public sealed class LevelTally : IFrameSystem
     /// <summary>Hears each level's end in the game scene.</summary>
     public event Action<LevelOutcome>? LevelEnded;
 
+    /// <summary>The last level played to its end, for the end screens.</summary>
+    public LevelOutcome? LastOutcome { get; private set; }
+
     public int Won { get; private set; }
     public int Lost { get; private set; }
 
@@ -73,6 +76,7 @@ public sealed class LevelTally : IFrameSystem
         m_Level = TalvoSDK.Instance.GetManager<GameLevelManager>()?.CurrentLevelNumber ?? 0;
         m_Enemies = EngineObject.FindObjectsOfType<EnemyController>().Count;
         m_Kills = m_Headshots = m_Arrows = 0;
+        LastOutcome = null;
         m_StartedAt = Time.UnscaledTime;
     }
 
@@ -96,6 +100,7 @@ public sealed class LevelTally : IFrameSystem
             json.WriteNumber("enemies", outcome.Enemies);
             json.WriteNumber("coins", outcome.Coins);
         });
+        LastOutcome = outcome;
         LevelEnded?.Invoke(outcome);
     }
 }
