@@ -95,8 +95,9 @@ public static class ScreenTemplates
         var card = Panel(root, "Card", White, Middle, new Vector2(0f, 170f), new Vector2(860f, 820f), 64f).Transform.Parent!;
         var badge = Panel(card, "Badge", Coral, Top, new Vector2(0f, 190f), new Vector2(200f, 200f), 100f);
         Label(badge.Transform, "Mark", "✕", 130f, White);
-        var note = UIFactory.Label(card, "Note", "So close! Give it another go.", 52f, Ink.WithAlpha(0.8f));
+        var note = UIFactory.Label(card, "Note", FailNoteUI.CloseText, 52f, Ink.WithAlpha(0.8f));
         note.RectTransform.Place(Top, new Vector2(0f, 490f), new Vector2(760f, 80f), new Vector2(0.5f));
+        card.GameObject.AddComponent<FailNoteUI>().m_Note = note;
         var retry = ChunkyButton(card, "RetryLevelButton", "RETRY", Coral, CoralDark, Bottom, new Vector2(0f, -150f), new Vector2(560f, 160f));
         retry.GameObject.AddComponent<SwitchSceneButton>();
         Enter(card, 0.5f, new Vector2(0f, 260f), 0.15f);

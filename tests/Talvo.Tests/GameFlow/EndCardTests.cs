@@ -6,8 +6,8 @@ using Screen = Talvo.Tech.Bindings.GameCanvasScreenTypes;
 
 namespace Talvo.Talvo.Tests.GameFlow;
 
-/// <summary>The success card's stars: earned by the finish, half the enemies and all of them.</summary>
-public sealed class StarRatingTests
+/// <summary>What the end cards tell: the stars a won level earned, and how far a lost run got.</summary>
+public sealed class EndCardTests
 {
     [Theory]
     [InlineData(true, 0, 10, 1)]
@@ -34,5 +34,26 @@ public sealed class StarRatingTests
         Assert.Equal(1, rating.Lit);
         Assert.Equal(ScreenStyle.Sun, rating.m_Stars[0].Color);
         Assert.All(rating.m_Stars.Skip(1), star => Assert.NotEqual(ScreenStyle.Sun, star.Color));
+    }
+
+    [Theory]
+    [InlineData(0.0, "0% of the way. Try again!")]
+    [InlineData(0.426, "42% of the way. Try again!")]
+    [InlineData(0.75, FailNoteUI.CloseText)]
+    [InlineData(1.2, FailNoteUI.CloseText)]
+    public void The_failure_line_says_how_far_the_run_got_and_so_close_only_near_the_end(double share, string line)
+        => Assert.Equal(line, FailNoteUI.Line(share));
+
+    [Fact]
+    public void A_level_lost_at_the_start_does_not_say_so_close()
+    {
+        using var play = new PlaySession(GameScene.Name);
+        play.Step();
+        play.Tap(new(270f, 560f));
+        play.Step();
+        TalvoSDK.Instance.GetManager<EventManager>()!.TriggerEvent(Bindings.Events.OnGameEnd, false);
+        play.StepUntil(() => TalvoSDK.Instance.GetManager<UIManager>()!.CurrentScreenType == Screen.GameOverFailScreen, "the failure screen");
+        play.Step();
+        Assert.Matches(@"^\d% of the way\. Try again!$", play.Get<FailNoteUI>().m_Note!.Text);
     }
 }
