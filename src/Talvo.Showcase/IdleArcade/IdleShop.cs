@@ -56,6 +56,7 @@ public sealed class IdleShop : Component
         {
             IdleSounds.Play(IdleSounds.Unlock);
             TalvoSDK.Instance.GetManager<HapticManager>()?.PlayHaptic(Engine.Haptics.HapticType.Success);
+            ZoneOpenBurst.Play(zone);
             ZoneOpened?.Invoke(zone);
         };
     }

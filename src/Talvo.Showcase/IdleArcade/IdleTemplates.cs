@@ -31,6 +31,9 @@ public static class IdleTemplates
     static readonly Material Water = new("Fountain water", Color.FromHex("#5FA8D6"));
     static readonly Material Plant = new("Plant", Color.FromHex("#4F8C46"));
 
+    /// <summary>A bill that flies free: the celebration over a zone that opens throws these.</summary>
+    public const string ThrownBill = "ThrownBill";
+
     static TemplateLibrary? s_Library;
 
     public static TemplateLibrary Library => s_Library ??= Create();
@@ -53,6 +56,7 @@ public static class IdleTemplates
         library.Register("PlantZone", p => Zone<DefaultZone>(p, PlantModel));
         library.Register(ShopRules.BoxPool, BoxItem);
         library.Register(IdleArcadePlayer.MoneyBillPool, MoneyBillItem);
+        library.Register(ThrownBill, ThrownBillItem);
         library.Register(CustomerManager.CustomerPool, Customer);
         return library;
     }
@@ -224,6 +228,16 @@ public static class IdleTemplates
         root.AddComponent<MoneyBill>();
         Part(root.Transform, Bill, Vector3.Zero, new Vector3(0.55f, 0.1f, 0.8f));
         Part(root.Transform, BillInk, new Vector3(0f, 0.051f, 0f), new Vector3(0.2f, 0.01f, 0.2f), PrimitiveType.Cylinder);
+        return root;
+    }
+
+    static GameObject ThrownBillItem(Transform? parent)
+    {
+        var root = parent is null ? new GameObject(ThrownBill) : new GameObject(ThrownBill, parent);
+        Part(root.Transform, Bill, Vector3.Zero, new Vector3(0.55f, 0.1f, 0.8f));
+        Part(root.Transform, BillInk, new Vector3(0f, 0.051f, 0f), new Vector3(0.2f, 0.01f, 0.2f), PrimitiveType.Cylinder);
+        root.AddComponent<Rigidbody>().Mass = 0.2f;
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.55f, 0.1f, 0.8f);
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Talvo.Engine;
+using Talvo.Engine.Physics;
 using Talvo.Showcase.IdleArcade;
 using Talvo.Tech;
 using Talvo.Tech.IdleArcade;
@@ -13,6 +14,8 @@ public class IdleArcadeTests
         session.StepUntil(() => IdleShop.Current is { Zones: not null }, "the world to be built");
         return IdleShop.Current!;
     }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     static CurrencyManager Coins => TalvoSDK.Instance.GetManager<CurrencyManager>()!;
 
@@ -92,6 +95,27 @@ public class IdleArcadeTests
             Assert.Equal(0, Coins.GetCurrencyCount(Bindings.Currency.Coin));
         }
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_zone_that_opens_throws_bills_into_the_air_that_land_and_shrink_away()
+    {
+        using var session = new PlaySession(IdleArcadeScene.Name);
+        var shop = Shop(session);
+        var shelf = shop.Zones!.ZoneWithId("Z4")!;
+        Coins.SetCurrencyCount(Bindings.Currency.Coin, 100);
+        StandOn(shop, shelf.Transform.Position);
+        session.StepUntil(() => shelf.CurrentState == typeof(IZoneAvailable), "Z4 to open");
+        session.StepSeconds(0.6f);
+
+        var bills = EngineObject.FindObjectsOfType<Rigidbody>().Where(b => b.GameObject.Name == IdleTemplates.ThrownBill).ToList();
+        Assert.Equal(10, bills.Count);
+        Assert.Contains(bills, b => b.Transform.Position.Y > shelf.Transform.Position.Y + 1.5f);
+        Assert.All(bills, b => Assert.True(Flat(b.Transform.Position - shelf.Transform.Position).Length() < 3f, "the bills fly up over the zone that opened"));
+
+        session.StepSeconds(3.5f);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Rigidbody>(), b => b.GameObject.Name == IdleTemplates.ThrownBill);
+        Assert.Null(GameObject.Find(ZoneOpenBurst.Name));
     }
 
     [Fact]
