@@ -263,6 +263,19 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void In_a_landscape_window_the_cards_panel_keeps_to_the_portrait_column_under_the_tabs()
+    {
+        using var shop = new Shop();
+        shop.Session.Runtime.Screen.Resize(1280, 720);
+        shop.Session.Step();
+        var panel = RectTransform.Of(shop.Builder.m_TabPanelParent!.GameObject).ScreenRect;
+        var tabs = RectTransform.Of(shop.Builder.m_TabButtonParent!.GameObject).ScreenRect;
+        Assert.InRange(panel.Width, tabs.Width, tabs.Width * 1.6f);
+        Assert.Equal(640f, panel.Center.X, 1);
+        Assert.True(panel.Y >= tabs.Y + tabs.Height - 1f, "the panel rises over the tabs");
+    }
+
+    [Fact]
     public void Tabs_switch_panels_and_widen_and_light_the_chosen_one()
     {
         using var shop = new Shop();

@@ -92,6 +92,8 @@ public static class ShopScene
         return placeholder.Transform;
     }
 
+    const float PanelWidth = 1000f, PanelTop = 1020f, PanelBottom = 200f;
+
     static void Screen(InventoryBuilder builder)
     {
         var canvas = ScreenStyle.Canvas("ShopCanvas", 10);
@@ -122,7 +124,12 @@ public static class ShopScene
         
         builder.m_TabButtonParent = tabs.Transform;
 
-        var panels = UIFactory.Node(root, "Panels").Stretch(left: 40f, top: 1020f, right: 40f, bottom: 200f);
+        // The portrait column's width, so a landscape window does not stretch the cards' panel wide.
+        var panels = UIFactory.Node(root, "Panels");
+        panels.AnchorMin = new Vector2(0.5f, 0f);
+        panels.AnchorMax = new Vector2(0.5f, 1f);
+        panels.SizeDelta = new Vector2(PanelWidth, -(PanelTop + PanelBottom));
+        panels.AnchoredPosition = new Vector2(0f, (PanelTop - PanelBottom) / 2f);
         builder.m_TabPanelParent = panels.Transform;
 
         var free = ScreenStyle.ChunkyButton(root, "Free", "+" + FreeCoins, ScreenStyle.Coral, ScreenStyle.CoralDark, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(520f, 130f));
