@@ -208,6 +208,41 @@ public sealed class MetaLoopTests
     }
 
     [Fact]
+    public void Escape_closes_an_open_pop_up_first_and_pauses_nothing_over_an_end_card()
+    {
+        using var play = new PlaySession(GameScene.Name);
+        play.Step();
+        var pause = play.Get<PauseMenu>();
+        var settings = TalvoSDK.Instance.GetManager<SettingsManager>()!;
+        var board = TalvoSDK.Instance.GetManager<LeaderBoardManager>()!;
+        void Escape()
+        {
+            play.Finger.PressKey(InputSystem.EscapeKey);
+            play.Step(2);
+        }
+
+        settings.ShowPopup();
+        Escape();
+        Assert.False(settings.m_Popup!.ActiveSelf);
+        Assert.False(pause.IsPaused);
+
+        TapButton(play, "RanksButton");
+        Escape();
+        Assert.False(board.m_BoardPanel!.ActiveSelf);
+        Assert.False(pause.IsPaused);
+
+        Escape();
+        Assert.True(pause.IsPaused);
+        Escape();
+        Assert.False(pause.IsPaused);
+
+        TalvoSDK.Instance.GetManager<EventManager>()!.TriggerEvent(Bindings.Events.OnGameEnd, true);
+        play.StepUntil(() => UI.CurrentScreenType == Screen.GameOverSuccessScreen, "the success screen");
+        Escape();
+        Assert.False(pause.IsPaused, "Escape paused over the success card");
+    }
+
+    [Fact]
     public void The_tutorial_text_shows_on_the_first_level_only_and_never_over_an_end_screen()
     {
         using var play = new PlaySession(GameScene.Name);

@@ -10,7 +10,8 @@ namespace Talvo.Content.UI;
 
 /// <summary>
 /// Escape pauses the game scene behind a panel with resume, settings and quit; Escape again or
-/// RESUME goes on. Losing the window's focus pauses without the panel, and its return resumes.
+/// RESUME goes on (closing the settings opened from the panel too). Unpaused, an open settings or
+/// leaderboard pop-up takes the Escape and closes, and an end card has nothing to pause. Losing the window's focus pauses without the panel, and its return resumes.
 /// While paused game time stands still, whatever else asks for a time scale.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -66,8 +67,29 @@ public sealed class PauseMenu : Component
     {
         if (!EngineRuntime.Current.Input.GetKeyDown(InputSystem.EscapeKey)) return;
         if (m_Paused) Resume();
-        else Pause(showPanel: true);
+        else if (!CloseOpenPopup() && !OnEndCard()) Pause(showPanel: true);
     }
+
+    static bool CloseOpenPopup()
+    {
+        var settings = TalvoSDK.Instance.GetManager<SettingsManager>()?.m_Popup;
+        if (settings is { ActiveInHierarchy: true })
+        {
+            settings.GetComponent<SettingsPanelUI>()?.Close();
+            return true;
+        }
+        var board = TalvoSDK.Instance.GetManager<LeaderBoardManager>();
+        if (board?.m_BoardPanel is { ActiveInHierarchy: true })
+        {
+            if (board.GetComponent<Shop.LeaderBoardPopup>() is { } popup) popup.Close();
+            else board.HideBoard();
+            return true;
+        }
+        return false;
+    }
+
+    static bool OnEndCard()
+        => TalvoSDK.Instance.GetManager<UIManager>()?.CurrentScreenType is Bindings.GameCanvasScreenTypes.GameOverSuccessScreen or Bindings.GameCanvasScreenTypes.GameOverFailScreen;
 
     protected override void LateUpdate()
     {
