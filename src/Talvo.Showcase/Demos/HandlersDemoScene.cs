@@ -200,17 +200,9 @@ public static class HandlersDemoScene
         counter.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(150f, 70f));
 
         var screen = EngineRuntime.Current.Screen;
-        var joystick = canvas.GameObject.AddComponent<Joystick>();
-        joystick.CentreOnFinger = false;
-        joystick.Radius = 120f;
-        joystick.RestCentre = new Vector2(screen.Width * 0.5f, screen.Height * 0.84f);
-        joystick.Area = (new Vector2(0f, screen.Height * 0.55f), new Vector2(screen.Width, screen.Height));
-        var ring = UIFactory.Image(canvas.Transform, "Joystick", Ink.WithAlpha(0.25f));
-        var knob = UIFactory.Image(ring.Transform, "Knob", Color.White.WithAlpha(0.92f));
-        var view = canvas.GameObject.AddComponent<JoystickView>();
-        view.Joystick = joystick;
-        view.Base = ring;
-        view.Knob = knob;
+        var joystick = DemoJoystick.Build(canvas, new Vector2(screen.Width * 0.5f, screen.Height * 0.84f),
+            (new Vector2(0f, screen.Height * 0.55f), new Vector2(screen.Width, screen.Height)), 120f,
+            centreOnFinger: false, Ink.WithAlpha(0.25f), Color.White.WithAlpha(0.92f));
         return (joystick, counter);
     }
 }

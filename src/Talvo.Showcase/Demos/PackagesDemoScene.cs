@@ -149,17 +149,9 @@ public static class PackagesDemoScene
         fill.TweenFillAmount(1f, cycler.Interval).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
         var screen = EngineRuntime.Current.Screen;
-        var joystick = canvas.GameObject.AddComponent<Joystick>();
-        joystick.CentreOnFinger = false;
-        joystick.Radius = 110f;
-        joystick.RestCentre = new Vector2(screen.Width * 0.78f, screen.Height * 0.84f);
-        joystick.Area = (new Vector2(screen.Width * 0.5f, screen.Height * 0.6f), new Vector2(screen.Width, screen.Height));
-        var ring = UIFactory.Image(canvas.Transform, "Joystick", Color.FromHex("#27304A").WithAlpha(0.25f));
-        var knob = UIFactory.Image(ring.Transform, "Knob", Color.FromHex("#FFFFFF").WithAlpha(0.9f));
-        var view = canvas.GameObject.AddComponent<JoystickView>();
-        view.Joystick = joystick;
-        view.Base = ring;
-        view.Knob = knob;
+        var joystick = DemoJoystick.Build(canvas, new Vector2(screen.Width * 0.78f, screen.Height * 0.84f),
+            (new Vector2(screen.Width * 0.5f, screen.Height * 0.6f), new Vector2(screen.Width, screen.Height)), 110f,
+            centreOnFinger: false, Ink.WithAlpha(0.25f), Color.White.WithAlpha(0.9f));
         var throttle = canvas.GameObject.AddComponent<JoystickThrottle>();
         throttle.Joystick = joystick;
         throttle.Follower = follower;

@@ -113,18 +113,9 @@ public sealed class IdleHud : Component
     static Joystick JoystickOn(Canvas canvas)
     {
         var screen = EngineRuntime.Current.Screen;
-        var joystick = canvas.GameObject.AddComponent<Joystick>();
-        joystick.CentreOnFinger = true;
-        joystick.Radius = 110f;
-        joystick.RestCentre = new Vector2(screen.Width * 0.5f, screen.Height * 0.84f);
-        joystick.Area = (new Vector2(0f, screen.Height * 0.3f), new Vector2(screen.Width, screen.Height));
-        var ring = UIFactory.Image(canvas.Transform, "Joystick", Ink.WithAlpha(0.25f));
-        var knob = UIFactory.Image(ring.Transform, "Knob", Color.White.WithAlpha(0.92f));
-        var view = canvas.GameObject.AddComponent<JoystickView>();
-        view.Joystick = joystick;
-        view.Base = ring;
-        view.Knob = knob;
-        return joystick;
+        return DemoJoystick.Build(canvas, new Vector2(screen.Width * 0.5f, screen.Height * 0.84f),
+            (new Vector2(0f, screen.Height * 0.3f), new Vector2(screen.Width, screen.Height)), 110f,
+            centreOnFinger: true, Ink.WithAlpha(0.25f), Color.White.WithAlpha(0.92f));
     }
 
     static Template CoinSprite() => new("Coin Sprite", parent =>
