@@ -5,7 +5,6 @@ using Talvo.Content.Characters;
 using Talvo.Content.Player;
 using Talvo.Content.Props;
 using Talvo.Engine;
-using Talvo.Engine.Animation;
 using Talvo.Engine.Characters;
 using Talvo.Engine.Physics;
 using Talvo.Engine.Physics.Ragdoll;
@@ -104,17 +103,7 @@ public static class BowDemoScene
     {
         var root = new GameObject("Dummy " + index) { Tag = nameof(Bindings.Tags.Enemy) };
         root.Transform.Position = at;
-        var humanoid = HumanoidBuilder.Build("Body", look, root.Transform);
-        humanoid.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        humanoid.GameObject.AddComponent<Animator>().Controller = EnemyAnimation.Create();
-        var shadow = humanoid.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
-        shadow.Radius = 0.45f;
-        shadow.FollowGround = true;
-
-        var ragdoll = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
-        ragdoll.LimbLayer = GameLayers.EnemyRagdoll;
-        ragdoll.Character = humanoid;
-        ragdoll.Build();
+        var ragdoll = DemoFigure.Standing(root, look);
         var enemy = root.AddComponent<EnemyController>();
         enemy.m_HipRB = ragdoll.Hip;
         enemy.m_Puppet = ragdoll;

@@ -2,7 +2,6 @@ using Talvo.Tech;
 using System.Numerics;
 using Talvo.Content.Characters;
 using Talvo.Engine;
-using Talvo.Engine.Animation;
 using Talvo.Engine.Characters;
 using Talvo.Engine.Particles;
 using Talvo.Engine.Physics;
@@ -51,20 +50,7 @@ public static class PhysicsDemoScene
     {
         var root = new GameObject("Character " + index);
         root.Transform.Position = at;
-        var humanoid = HumanoidBuilder.Build("Body", look, root.Transform);
-        // They face the camera, which looks toward the wall.
-        humanoid.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        var animator = humanoid.GameObject.AddComponent<Animator>();
-        animator.Controller = EnemyAnimation.Create();
-        var shadow = humanoid.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
-        shadow.Radius = 0.45f;
-        shadow.FollowGround = true;
-
-        var ragdoll = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
-        ragdoll.LimbLayer = GameLayers.EnemyRagdoll;
-        ragdoll.Character = humanoid;
-        ragdoll.Build();
-        return ragdoll;
+        return DemoFigure.Standing(root, look);
     }
 
     static void Solid(string name, PrimitiveType type, string color, Vector3 position, Vector3 size)
