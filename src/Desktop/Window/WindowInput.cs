@@ -44,9 +44,13 @@ internal sealed class WindowInput : IInputSource, IKeySource
 
     public void PollKeys(List<char> wentDown)
     {
-        for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
-            if (Raylib.IsKeyPressed(key)) wentDown.Add((char)key);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) wentDown.Add(InputSystem.EscapeKey);
+        // The queue of the frame's presses keeps a tap let go within the same frame, which the key
+        // states (pressed now, not before) miss at low frame rates.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key is >= KeyboardKey.A and <= KeyboardKey.Z) wentDown.Add((char)key);
+            else if (key == KeyboardKey.Escape) wentDown.Add(InputSystem.EscapeKey);
+        }
     }
 
     public void PollHeldKeys(List<char> held)
