@@ -190,19 +190,7 @@ public static class PalettesDemoScene
         var hint = UIFactory.Label(badge.Transform, "Hint", "tap the world for the next look", 28f, Ink.WithAlpha(0.7f), TextAlignment.Left);
         hint.RectTransform.Stretch(left: 47f, top: 92f, right: 10f, bottom: 12f);
 
-        var node = UIFactory.Image(root, "Coins", Ink.WithAlpha(0.85f));
-        node.GameObject.SetActive(false);
-        node.CornerRadius = 50f;
-        node.RaycastTarget = false;
-        node.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 50f), new Vector2(330f, 110f));
-        var panel = node.GameObject.AddComponent<CurrencyPanelUI>();
-        panel.CurrencyImage = UIFactory.Image(node.Transform, "Icon", Gold);
-        panel.CurrencyImage.CornerRadius = 36f;
-        panel.CurrencyImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(72f, 72f));
-        panel.CurrencyText = UIFactory.Label(node.Transform, "Count", "0", 56f, Color.White, TextAlignment.Left);
-        panel.CurrencyText.Bold = true;
-        panel.CurrencyText.RectTransform.Stretch(left: 115f, right: 20f);
-        node.GameObject.SetActive(true);
+        DemoCoinCounter.Build(root, Ink, Gold, 56f, new Vector2(1f, 0f), new Vector2(-40f, 50f), new Vector2(330f, 110f));
 
         var pay = UIFactory.Button(root, "Pay", "+" + CoinsPerPress + " coins", Gold, Ink, 48f);
         pay.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(440f, 130f));

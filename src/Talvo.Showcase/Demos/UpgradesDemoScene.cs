@@ -51,20 +51,6 @@ public static class UpgradesDemoScene
         return upgrades;
     }
 
-    static void CoinCounter(Transform root)
-    {
-        var node = UIFactory.Image(root, "Coins", ScreenStyle.Ink.WithAlpha(0.85f));
-        node.GameObject.SetActive(false);
-        node.CornerRadius = 50f;
-        node.RaycastTarget = false;
-        node.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 50f), new Vector2(330f, 110f));
-        var panel = node.GameObject.AddComponent<CurrencyPanelUI>();
-        panel.CurrencyImage = UIFactory.Image(node.Transform, "Icon", ScreenStyle.Sun);
-        panel.CurrencyImage.CornerRadius = 36f;
-        panel.CurrencyImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(72f, 72f));
-        panel.CurrencyText = UIFactory.Label(node.Transform, "Count", "0", 56f, ScreenStyle.White, TextAlignment.Left);
-        panel.CurrencyText.Bold = true;
-        panel.CurrencyText.RectTransform.Stretch(left: 115f, right: 20f);
-        node.GameObject.SetActive(true);
-    }
+    static void CoinCounter(Transform root) =>
+        DemoCoinCounter.Build(root, ScreenStyle.Ink, ScreenStyle.Sun, 56f, new Vector2(1f, 0f), new Vector2(-40f, 50f), new Vector2(330f, 110f));
 }

@@ -68,23 +68,8 @@ public sealed class IdleHud : Component
         if (m_Shop.AllOpen && NextWorldPopup is not null) NextWorldPopup.SetActive(true);
     }
 
-    static CurrencyPanelUI CoinCounter(Transform root)
-    {
-        var node = UIFactory.Image(root, "Coins", Ink.WithAlpha(0.85f));
-        node.GameObject.SetActive(false);
-        node.CornerRadius = 50f;
-        node.RaycastTarget = false;
-        node.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f), new Vector2(0.5f, 0f));
-        var panel = node.GameObject.AddComponent<CurrencyPanelUI>();
-        panel.CurrencyImage = UIFactory.Image(node.Transform, "Icon", Gold);
-        panel.CurrencyImage.CornerRadius = 36f;
-        panel.CurrencyImage.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(72f, 72f));
-        panel.CurrencyText = UIFactory.Label(node.Transform, "Count", "0", 60f, Color.White, TextAlignment.Left);
-        panel.CurrencyText.Bold = true;
-        panel.CurrencyText.RectTransform.Stretch(left: 115f, right: 20f);
-        node.GameObject.SetActive(true);
-        return panel;
-    }
+    static CurrencyPanelUI CoinCounter(Transform root) =>
+        DemoCoinCounter.Build(root, Ink, Gold, 60f, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f), new Vector2(0.5f, 0f));
 
     void Band(Transform root)
     {
