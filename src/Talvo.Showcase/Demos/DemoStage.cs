@@ -3,6 +3,7 @@ using System.Numerics;
 using Talvo.Engine;
 using Talvo.Content.Levels;
 using Talvo.Engine.Rendering;
+using Talvo.Engine.VirtualCameras;
 using Talvo.Tech;
 
 namespace Talvo.Showcase;
@@ -44,6 +45,21 @@ internal static class DemoStage
         orbit.Yaw = yaw;
         orbit.Pitch = pitch;
         return orbit;
+    }
+
+    /// <summary>A camera that trails the target at a fixed world offset, looking just past it.</summary>
+    public static void FollowCamera(Color sky, Transform target, Vector3 offset, float damping, Vector3 lookPast)
+    {
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.AddComponent<Camera>().ClearColor = sky;
+        cameraObject.AddComponent<CameraBrain>();
+        var follow = new GameObject("Follow").AddComponent<VirtualCamera>();
+        follow.Follow = target;
+        follow.Binding = FollowBinding.World;
+        follow.FollowOffset = offset;
+        follow.FollowDamping = new Vector3(damping);
+        follow.FieldOfView = 50f;
+        follow.Transform.Rotation = Rotation.LookRotation(-follow.FollowOffset + lookPast);
     }
 
     /// <summary>

@@ -9,7 +9,6 @@ using Talvo.Engine.Physics;
 using Talvo.Engine.Pools;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
-using Talvo.Engine.VirtualCameras;
 using Talvo.Tech;
 
 namespace Talvo.Showcase;
@@ -52,19 +51,8 @@ public static class HandlersDemoScene
     }
 
     // The view keeps its heading, so the joystick's up is always into the screen.
-    static void Camera(Transform walker)
-    {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.AddComponent<Camera>().ClearColor = Sky;
-        cameraObject.AddComponent<CameraBrain>();
-        var follow = new GameObject("Follow").AddComponent<VirtualCamera>();
-        follow.Follow = walker;
-        follow.Binding = FollowBinding.World;
-        follow.FollowOffset = new Vector3(0f, 12f, 8f);
-        follow.FollowDamping = new Vector3(0.45f);
-        follow.FieldOfView = 50f;
-        follow.Transform.Rotation = Rotation.LookRotation(-follow.FollowOffset + new Vector3(0f, 0f, -1.5f));
-    }
+    static void Camera(Transform walker) =>
+        DemoStage.FollowCamera(Sky, walker, new Vector3(0f, 12f, 8f), 0.45f, new Vector3(0f, 0f, -1.5f));
 
     // The coins' pool lives on the SDK's pool manager, as every pooled object of a game does.
     static void Sdk()

@@ -6,7 +6,6 @@ using Talvo.Engine.Characters;
 using Talvo.Engine.Physics;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
-using Talvo.Engine.VirtualCameras;
 using Talvo.Tech;
 using Talvo.Tech.IS.Demo;
 
@@ -119,19 +118,8 @@ public static class InteractionZonesScene
         zone.m_InteractablesInZone.Add(interactable);
     }
 
-    static void Camera(Transform host)
-    {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.AddComponent<Camera>().ClearColor = Sky;
-        cameraObject.AddComponent<CameraBrain>();
-        var follow = new GameObject("Follow").AddComponent<VirtualCamera>();
-        follow.Follow = host;
-        follow.Binding = FollowBinding.World;
-        follow.FollowOffset = new Vector3(9f, 9f, 9f);
-        follow.FollowDamping = new Vector3(0.3f);
-        follow.FieldOfView = 50f;
-        follow.Transform.Rotation = Rotation.LookRotation(-follow.FollowOffset + new Vector3(0f, 0f, -3f));
-    }
+    static void Camera(Transform host) =>
+        DemoStage.FollowCamera(Sky, host, new Vector3(9f, 9f, 9f), 0.3f, new Vector3(0f, 0f, -3f));
 
     static void Hud(params InteractionZone[] zones)
     {

@@ -10,7 +10,6 @@ using Talvo.Engine.Physics;
 using Talvo.Engine.Pools;
 using Talvo.Engine.Rendering;
 using Talvo.Engine.UI;
-using Talvo.Engine.VirtualCameras;
 using Talvo.Tech;
 using Talvo.Tech.IdleArcade;
 
@@ -153,19 +152,8 @@ public static class IdleArcadeScene
         return player;
     }
 
-    static void Camera(Transform player)
-    {
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.AddComponent<Camera>().ClearColor = Sky;
-        cameraObject.AddComponent<CameraBrain>();
-        var follow = new GameObject("Follow").AddComponent<VirtualCamera>();
-        follow.Follow = player;
-        follow.Binding = FollowBinding.World;
-        follow.FollowOffset = new Vector3(0f, 18f, 12.5f);
-        follow.FollowDamping = new Vector3(0.35f);
-        follow.FieldOfView = 50f;
-        follow.Transform.Rotation = Rotation.LookRotation(-follow.FollowOffset + new Vector3(0f, 0f, -2f));
-    }
+    static void Camera(Transform player) =>
+        DemoStage.FollowCamera(Sky, player, new Vector3(0f, 18f, 12.5f), 0.35f, new Vector3(0f, 0f, -2f));
 }
 
 /// <summary>Joystick steering, or WASD and the arrow keys on a keyboard.</summary>
