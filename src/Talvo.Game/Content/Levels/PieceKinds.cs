@@ -31,19 +31,19 @@ public static class PieceKinds
 
     public static void Register(TemplateLibrary library)
     {
-        Kind(library, Tree, (t, spec, _) => TrackLooks.Tree(t, Vector3.Zero, spec.Scale));
-        Kind(library, Rock, (t, spec, _) => TrackLooks.Rock(t, Vector3.Zero, spec.Scale));
+        Kind(library, Tree, (t, design, _) => TrackLooks.Tree(t, Vector3.Zero, design.Scale));
+        Kind(library, Rock, (t, design, _) => TrackLooks.Rock(t, Vector3.Zero, design.Scale));
         Kind(library, Crate, DressCrate);
         Kind(library, Barrel, DressBarrel);
         Kind(library, Wall, DressWall);
         Kind(library, Door, DressDoor);
-        Kind(library, Water, (t, spec, _) => Box(TrackLooks.Water, t, Vector3.Zero, Quaternion.Identity, Or(spec.Size, WaterSize), "Water"));
+        Kind(library, Water, (t, design, _) => Box(TrackLooks.Water, t, Vector3.Zero, Quaternion.Identity, Or(design.Size, WaterSize), "Water"));
         Kind(library, Finish, DressFinish);
         Kind(library, Gate, DressGate);
         Kind(library, Beam, DressBeam);
         Kind(library, RotationChanger, DressRotationChanger);
         foreach (var type in Enum.GetValues<PlayerBody.PlayerActionType>())
-            Kind(library, type.ToString(), (t, spec, width) => DressActionMark(t, spec, width, type));
+            Kind(library, type.ToString(), (t, design, width) => DressActionMark(t, design, width, type));
     }
 
     /// <summary>Every kind this game knows beside the level builder's own keys.</summary>
@@ -67,9 +67,9 @@ public static class PieceKinds
     static Vector3 Or(Vector3 size, Vector3 fallback) => size == Vector3.Zero ? fallback : size;
 
     /// <summary>A wall behind an enemy, solid to arrows, which stick in it and pin what they carry.</summary>
-    static void DressWall(Transform t, PieceObject spec, float _)
+    static void DressWall(Transform t, PieceObject design, float _)
     {
-        var size = Or(spec.Size, WallSize);
+        var size = Or(design.Size, WallSize);
         var wall = PropTemplates.Wall.Instantiate(t);
         wall.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
         wall.Transform.LocalScale = size;
@@ -80,7 +80,7 @@ public static class PieceKinds
     }
 
     /// <summary>A door in a frame of wall, standing beside the track; an arrow knocks it free.</summary>
-    static void DressDoor(Transform t, PieceObject spec, float _)
+    static void DressDoor(Transform t, PieceObject design, float _)
     {
         var door = PropTemplates.DoorSize;
         float side = 1.1f, height = door.Y + 0.6f;
@@ -96,9 +96,9 @@ public static class PieceKinds
         PropTemplates.Door.Instantiate(t).Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
     }
 
-    static void DressCrate(Transform t, PieceObject spec, float _)
+    static void DressCrate(Transform t, PieceObject design, float _)
     {
-        float s = spec.Scale;
+        float s = design.Scale;
         var crate = Box(CrateLook, t, new Vector3(0f, 0.5f * s, 0f), Quaternion.Identity, new Vector3(s), "Crate");
         crate.AddComponent<BoxCollider>();
         crate.Layer = GameLayers.Ground;
@@ -106,9 +106,9 @@ public static class PieceKinds
             Box(CrateBand, t, new Vector3(0f, y * s, 0f), Quaternion.Identity, new Vector3(1.03f * s, 0.1f * s, 1.03f * s), "Band");
     }
 
-    static void DressBarrel(Transform t, PieceObject spec, float _)
+    static void DressBarrel(Transform t, PieceObject design, float _)
     {
-        float s = spec.Scale;
+        float s = design.Scale;
         var barrel = Primitives.Create(PrimitiveType.Cylinder, BarrelLook, "Barrel", t);
         barrel.Transform.LocalPosition = new Vector3(0f, 0.6f * s, 0f);
         barrel.Transform.LocalScale = new Vector3(0.8f * s, 0.6f * s, 0.8f * s);
@@ -121,7 +121,7 @@ public static class PieceKinds
     }
 
     /// <summary>Two posts and a beam over the road where the run begins.</summary>
-    static void DressGate(Transform t, PieceObject spec, float width)
+    static void DressGate(Transform t, PieceObject design, float width)
     {
         float half = width / 2f + 0.8f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -130,7 +130,7 @@ public static class PieceKinds
     }
 
     /// <summary>A low beam across the road: the archer slides under it.</summary>
-    static void DressBeam(Transform t, PieceObject spec, float width)
+    static void DressBeam(Transform t, PieceObject design, float width)
     {
         float half = width / 2f + 0.6f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -139,7 +139,7 @@ public static class PieceKinds
     }
 
     /// <summary>The finish gate with its chequered banner and line, and the trigger that ends the level.</summary>
-    static void DressFinish(Transform t, PieceObject spec, float width)
+    static void DressFinish(Transform t, PieceObject design, float width)
     {
         float half = width / 2f + 0.8f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -160,10 +160,10 @@ public static class PieceKinds
     }
 
     /// <summary>A trigger across the road where the archer takes off, flips or lands.</summary>
-    static void DressActionMark(Transform t, PieceObject spec, float width, PlayerBody.PlayerActionType type)
+    static void DressActionMark(Transform t, PieceObject design, float width, PlayerBody.PlayerActionType type)
     {
         t.GameObject.Tag = nameof(Bindings.Tags.ActionTrigger);
-        var size = Or(spec.Size, new Vector3(width, 4f, 0.8f));
+        var size = Or(design.Size, new Vector3(width, 4f, 0.8f));
         var box = t.GameObject.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;
@@ -172,10 +172,10 @@ public static class PieceKinds
     }
 
     /// <summary>A trigger across the road that toggles whether the archer turns with the track; an amber strip marks it.</summary>
-    static void DressRotationChanger(Transform t, PieceObject spec, float width)
+    static void DressRotationChanger(Transform t, PieceObject design, float width)
     {
         t.GameObject.Tag = nameof(Bindings.Tags.RotationChanger);
-        var size = Or(spec.Size, new Vector3(width, 4f, 0.8f));
+        var size = Or(design.Size, new Vector3(width, 4f, 0.8f));
         var box = t.GameObject.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;

@@ -23,10 +23,10 @@ public partial class EnemyController : IPlacedOnPath
                 if (entry.OverrideAttackDistance) m_PlayerKillDistance = entry.EnemyAttackDistance;
                 break;
         }
-        if (entry.Source is { } spec)
+        if (entry.Source is { } design)
         {
-            m_CanEnemyAttack = spec.CanAttack;
-            if (spec.WarnDistance is { } warn) m_ExclamationMarkDistance = warn;
+            m_CanEnemyAttack = design.CanAttack;
+            if (design.WarnDistance is { } warn) m_ExclamationMarkDistance = warn;
         }
     }
 }

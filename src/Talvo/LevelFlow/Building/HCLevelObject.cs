@@ -53,23 +53,23 @@ public class HCLevelObject : ILevelObject
     }
 
     /// <summary>Adds a designer's object to the ones this piece places when it is built.</summary>
-    public void Add(PieceObject spec)
+    public void Add(PieceObject design)
     {
         var entry = new OnPathObjects
         {
-            ObjectKey = spec.Kind,
-            PositionOnSpline = spec.At ?? 0,
-            InPieceFrame = spec.At is null,
-            PositionOffset = spec.Offset,
-            RotationOffset = Rotation.Euler(0f, spec.Facing, 0f),
-            PlayerAnimOnAimType = spec.Pose,
-            ScaleOffset = spec.Size,
-            CanEnemyWalk = spec.Walks,
-            OverrideAttackDistance = spec.AttackDistance is not null,
-            EnemyAttackDistance = spec.AttackDistance ?? 0f,
-            Source = spec,
+            ObjectKey = design.Kind,
+            PositionOnSpline = design.At ?? 0,
+            InPieceFrame = design.At is null,
+            PositionOffset = design.Offset,
+            RotationOffset = Rotation.Euler(0f, design.Facing, 0f),
+            PlayerAnimOnAimType = design.Pose,
+            ScaleOffset = design.Size,
+            CanEnemyWalk = design.Walks,
+            OverrideAttackDistance = design.AttackDistance is not null,
+            EnemyAttackDistance = design.AttackDistance ?? 0f,
+            Source = design,
         };
-        if (spec.RunPath is { Count: > 0 } run)
+        if (design.RunPath is { Count: > 0 } run)
         {
             var path = new GameObject("Run path", Transform).AddComponent<Spline>();
             path.Type = SplineType.BSpline;
