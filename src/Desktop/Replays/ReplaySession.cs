@@ -74,6 +74,7 @@ internal sealed class ReplaySession : IDisposable
             Frames = options.Frames,
             Screenshot = options.Screenshot,
             Stats = options.Stats,
+            Uncapped = options.Uncapped,
             DataDirectory = folder,
             Scene = header.Scene,
             Level = header.Level,

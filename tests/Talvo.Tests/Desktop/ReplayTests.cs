@@ -1,4 +1,5 @@
 using Talvo.Desktop;
+using Talvo.Desktop.Hosting;
 using Talvo.Desktop.Replays;
 using Talvo.Engine;
 using Talvo.Engine.Input;
@@ -77,6 +78,21 @@ public sealed class ReplayTests : IDisposable
         var gap = Run(["--headless", "--replay", record]);
         Assert.Equal(1, gap.Code);
         Assert.Equal($"talvo: the replay {record} is damaged at line 3: frame 3 where frame 2 was due", gap.Errors.Trim());
+    }
+
+    [Fact]
+    public void A_replay_plays_the_recorded_run_the_way_the_command_line_asks()
+    {
+        string record = Path.Combine(m_Root, "run.jsonl");
+        Assert.Equal(0, Run(["--headless", "--frames", "2", "--record", record, "--data-dir", Folder("data")]).Code);
+
+        var asked = new HostOptions { Replay = record, Uncapped = true, Stats = true, Frames = 1, Screenshot = "shot.png" };
+        Assert.True(ReplaySession.TryOpen(asked, out var session, out string error), error);
+        using (session)
+        {
+            var run = session!.Options;
+            Assert.Equal((true, true, 1, "shot.png"), (run.Uncapped, run.Stats, run.Frames, run.Screenshot));
+        }
     }
 
     [Fact]
