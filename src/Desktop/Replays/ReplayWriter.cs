@@ -14,6 +14,7 @@ internal sealed class ReplayWriter : IDisposable
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = ReplayJsonContext.Default,
     };
 
     readonly List<FileStream> m_Files = new();
