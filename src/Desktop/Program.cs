@@ -45,6 +45,7 @@ public static class Program
 
     static int Play(HostOptions options, ReplaySession? replay)
     {
+        StartupWarmup.Start(new EngineOptions().AssetsRoot);
         if (!GameSession.TryFindStartScene(GameSession.Scenes, options.Scene, out int startScene, out string error)) return Refuse(error, BadCommandLine);
         if (!options.Headless && DisplayCheck.MissingDisplay() is { } reason)
         {

@@ -14,8 +14,9 @@ public static class LevelContent
     /// <summary>After the last level play goes on from the fourth: the three that teach are not played again.</summary>
     public const int LevelsToLoopFrom = 4;
 
-    static (TemplateLibrary Templates, TrackPieceCatalog Pieces)? s_Shipped;
-    static LevelCheck? s_Check;
+    // Made once, on whichever thread asks first: the start-up warm-up reads them beside the main thread.
+    static readonly Lazy<(TemplateLibrary Templates, TrackPieceCatalog Pieces)> s_Shipped = new(() => CreateTemplates(ShippedAssets));
+    static readonly Lazy<LevelCheck> s_Check = new(() => CheckFor(Pieces));
 
     /// <summary>Every template a level asset or the game configuration can name, with the shipped pieces.</summary>
     public static TemplateLibrary Templates => Shipped.Templates;
@@ -24,9 +25,9 @@ public static class LevelContent
     public static TrackPieceCatalog Pieces => Shipped.Pieces;
 
     /// <summary>The check of the shipped pieces and kinds.</summary>
-    public static LevelCheck Check => s_Check ??= CheckFor(Pieces);
+    public static LevelCheck Check => s_Check.Value;
 
-    static (TemplateLibrary Templates, TrackPieceCatalog Pieces) Shipped => s_Shipped ??= CreateTemplates(ShippedAssets);
+    static (TemplateLibrary Templates, TrackPieceCatalog Pieces) Shipped => s_Shipped.Value;
 
     static AssetStore ShippedAssets => new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
