@@ -31,6 +31,8 @@ public sealed class HitchBench : IBenchmark
     public void Run(string[] args)
     {
         int levels = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5;
+        // --types names what the steady frames allocate, from the runtime's allocation ticks.
+        using var ticks = args.Contains("--types") ? new AllocationTicks() : null;
         var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
         var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir, Seed = 1 });
         runtime.Scenes.SetBuildList(BuildList.Scenes);
@@ -43,14 +45,16 @@ public sealed class HitchBench : IBenchmark
         runtime.Scenes.SceneLoaded += _ => loaded = true;
         runtime.Scenes.LoadSceneNow(0);
 
-        var ms = new List<double>();
-        var bytes = new List<long>();
-        var steps = new List<int>();
-        var level = new List<int>();
+        var ms = new List<double>(FrameLimit);
+        var bytes = new List<long>(FrameLimit);
+        var steps = new List<int>(FrameLimit);
+        var level = new List<int>(FrameLimit);
         var loadAt = new List<int>();
+        var startedAt = new List<DateTime>(FrameLimit);
         for (int frame = 0; frame < FrameLimit && !runtime.IsQuitting; frame++)
         {
             loaded = false;
+            startedAt.Add(DateTime.UtcNow);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             runtime.Step(Frame);
@@ -60,6 +64,7 @@ public sealed class HitchBench : IBenchmark
             level.Add(bot.Won + bot.Lost);
             if (loaded) loadAt.Add(frame);
         }
+        var ended = DateTime.UtcNow;
         Directory.Delete(dataDir, recursive: true);
 
         int firstAfter = level.IndexOf(1);
@@ -85,6 +90,24 @@ public sealed class HitchBench : IBenchmark
         Console.WriteLine($"  level loads allocate: {string.Join(", ", loadBytes.Select(b => $"{b / 1048576.0:F2} MB"))} (goal < 0.5 MB each)");
         if (steady.Count > 0)
             Console.WriteLine($"  steady frames: {steady.Count(i => bytes[i] == 0)} of {steady.Count} allocate 0 bytes, mean {steady.Average(i => (double)bytes[i]):F0} bytes per frame, most {steady.Max(i => bytes[i])} bytes (goal 0)");
+        if (ticks is not null) PrintSteadyTypes(ticks.Collect().Where(t => t.At < ended).ToList(), startedAt, new HashSet<int>(steady));
+    }
+
+    // Each tick stands for about 100 KB: the types most often named are what the frames allocate most.
+    static void PrintSteadyTypes(List<(DateTime At, string Type, long Bytes)> ticks, List<DateTime> startedAt, HashSet<int> steady)
+    {
+        var counts = new Dictionary<string, (int Ticks, long Bytes, int FirstFrame)>();
+        foreach (var (at, type, amount) in ticks)
+        {
+            int frame = startedAt.BinarySearch(at);
+            if (frame < 0) frame = ~frame - 1;
+            if (!steady.Contains(frame)) continue;
+            var c = counts.GetValueOrDefault(type, (0, 0, frame));
+            counts[type] = (c.Ticks + 1, c.Bytes + amount, c.FirstFrame);
+        }
+        Console.WriteLine($"  steady-frame allocation ticks: {counts.Values.Sum(c => c.Ticks)}");
+        foreach (var (type, c) in counts.OrderByDescending(kv => kv.Value.Ticks).Take(25))
+            Console.WriteLine($"    {c.Ticks,4} x {type} (first at frame {c.FirstFrame})");
     }
 
     static double Median(IEnumerable<double> values)

@@ -92,6 +92,11 @@ public static class Program
         IAutoplayBot? bot = options.Autoplay && replay is null ? Autoplay(runtime, options) : null;
         var tally = runtime.GetSystem<LevelTally>();
         var stats = options.Stats ? new FrameStats(options.Frames ?? FrameStats.DefaultCapacity) : null;
+        if (stats is not null)
+        {
+            stats.Progress = () => (tally.Won + tally.Lost, tally.KillsInRun);
+            runtime.Scenes.SceneLoaded += _ => stats.SceneLoaded();
+        }
         try
         {
             GameSession.UseRunClock(runtime, startUtc);
@@ -117,7 +122,11 @@ public static class Program
                 : Play(null);
             if (bot is not null) Console.WriteLine(bot.Summary);
             if (feed is not null) Console.WriteLine($"replay: {feed.Played} of {feed.Count} frames, {tally.Won} won, {tally.Lost} lost");
-            if (stats is not null) Console.WriteLine(stats.Summary(withFrameRate: !options.Headless));
+            if (stats is not null)
+            {
+                Console.WriteLine(stats.Summary(withFrameRate: !options.Headless));
+                if (stats.SlowFrames(withFrameRate: !options.Headless) is { Length: > 0 } slow) Console.WriteLine(slow);
+            }
             return code;
         }
         catch (Exception e)

@@ -32,7 +32,7 @@ public sealed class Transform
     public Transform? Parent => m_Parent;
     public Transform Root => m_Parent is null ? this : m_Parent.Root;
     public int ChildCount => m_Children.Count;
-    public IReadOnlyList<Transform> Children => m_Children;
+    public ChildList Children => new(m_Children);
     public Transform GetChild(int index) => m_Children[index];
 
     /// <summary>Set whenever this transform or a parent moves; readers clear it.</summary>
@@ -320,4 +320,17 @@ public sealed class Transform
         }
         m_WorldDirty = false;
     }
+}
+
+/// <summary>
+/// A transform's children, read only. Its enumerator is the list's own struct, so a foreach over
+/// the children allocates nothing.
+/// </summary>
+public readonly struct ChildList(List<Transform> children) : IReadOnlyList<Transform>
+{
+    public int Count => children.Count;
+    public Transform this[int index] => children[index];
+    public List<Transform>.Enumerator GetEnumerator() => children.GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => children.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => children.GetEnumerator();
 }

@@ -38,13 +38,29 @@ public class ParticleTests : FrameworkTest
     [InlineData(Bindings.Particles.BowUseParticle)]
     [InlineData(Bindings.Particles.WallHitParticle)]
     [InlineData(Bindings.Particles.EnemyStickToWall)]
-    public void Every_effect_is_a_fresh_object_that_removes_itself_when_done(Bindings.Particles particle)
+    public void Every_effect_plays_on_an_object_of_its_own_that_is_played_again_once_done(Bindings.Particles particle)
     {
         m_Particles.PlayParticle(particle, Vector3.Zero);
         m_Particles.PlayParticle(particle, Vector3.One);
         Step();
-        Assert.Equal(2, Live().Count);
-        Assert.True(Live()[0].ParticleCount > 0);
+        var first = Live();
+        Assert.Equal(2, first.Count);
+        Assert.True(first[0].ParticleCount > 0);
+
+        StepSeconds(3f);
+        Assert.Empty(Live());
+
+        // Done, they are played again; one still playing is never handed out a second time.
+        m_Particles.PlayParticle(particle, Vector3.Zero);
+        m_Particles.PlayParticle(particle, Vector3.One);
+        m_Particles.PlayParticle(particle, new Vector3(2f));
+        Step();
+        var again = Live();
+        Assert.Equal(3, again.Distinct().Count());
+        Assert.Equal(2, again.Count(first.Contains));
+        Assert.All(again, p => Assert.True(p.IsPlaying && p.ParticleCount > 0 && p.Transform.Parent is null));
+        var offset = m_Particles.particlesConfiguration.First(c => c.particle == particle).positionOffset;
+        Assert.Contains(again, p => p.Transform.Position == new Vector3(2f) + offset);
 
         StepSeconds(3f);
         Assert.Empty(Live());

@@ -28,6 +28,7 @@ public sealed class LevelTally : IFrameSystem
         {
             if (!m_Playing) return;
             m_Kills++;
+            KillsInRun++;
             if (data is EnemyController { DiedByHeadshot: true }) m_Headshots++;
         };
         m_OnGameEnd = data => End(data is true);
@@ -38,6 +39,9 @@ public sealed class LevelTally : IFrameSystem
 
     /// <summary>The last level played to its end, for the end screens.</summary>
     public LevelOutcome? LastOutcome { get; private set; }
+
+    /// <summary>Enemies killed in every level played so far.</summary>
+    public int KillsInRun { get; private set; }
 
     public int Won { get; private set; }
     public int Lost { get; private set; }

@@ -6,8 +6,9 @@ using Talvo.Engine.Particles;
 namespace Talvo.Tech;
 
 /// <summary>
-/// Plays effects by name: every request makes a fresh copy of the effect's template, which removes
-/// itself once its effect is over. Nothing is pooled or tracked after it is made.
+/// Plays effects by name. A played effect is a copy of the effect's template; once its effect is
+/// over it comes back here, switched off, and the next request of the same effect plays it again,
+/// so steady play makes no new objects. A spawned copy belongs to its caller and is never reused.
 /// </summary>
 public sealed class ParticleManager : Component, ITalvoManager
 {
@@ -22,6 +23,8 @@ public sealed class ParticleManager : Component, ITalvoManager
 
     public List<Config> particlesConfiguration = new();
     Dictionary<Bindings.Particles, Config> m_Particles = new();
+    readonly Dictionary<Bindings.Particles, Stack<DestroyParticleAfter>> m_Free = new();
+    Transform? m_Holder;
 
     public void Init()
     {
@@ -33,12 +36,53 @@ public sealed class ParticleManager : Component, ITalvoManager
 
     public void PlayParticle(Bindings.Particles particle, Vector3 position, Quaternion? rotation = null, Vector3? localScale = null)
     {
+        if (Reuse(particle) is { } kept)
+        {
+            var k = kept.Transform;
+            k.SetParent(null, worldPositionStays: false);
+            k.Position = position + m_Particles[particle].positionOffset;
+            k.Rotation = rotation ?? kept.PooledRotation;
+            k.LocalScale = localScale ?? kept.PooledScale;
+            // Switched on, the effect plays from its start as a fresh copy does.
+            kept.GameObject.SetActive(true);
+            kept.GetComponent<ParticleSystem>()?.Play();
+            return;
+        }
         if (Make(particle, null) is not { } made) return;
         var t = made.Effect.Transform;
+        if (made.Effect.GetComponent<DestroyParticleAfter>() is { DestroyParent: false } ender)
+        {
+            ender.PooledBy = this;
+            ender.PooledAs = particle;
+            ender.PooledRotation = t.LocalRotation;
+            ender.PooledScale = t.LocalScale;
+        }
         t.Position = position + made.Config.positionOffset;
         if (rotation is { } r) t.Rotation = r;
         if (localScale is { } s) t.LocalScale = s;
         made.System?.Play();
+    }
+
+    /// <summary>A played effect is over: it waits, switched off, for the next request of its kind.</summary>
+    internal void TakeBack(DestroyParticleAfter effect)
+    {
+        if (!m_Free.TryGetValue(effect.PooledAs, out var free)) m_Free[effect.PooledAs] = free = new Stack<DestroyParticleAfter>();
+        effect.GameObject.SetActive(false);
+        effect.GetComponent<ParticleSystem>()?.Clear();
+        m_Holder ??= new GameObject("Effects kept for reuse", Transform).Transform;
+        effect.Transform.SetParent(m_Holder, worldPositionStays: false);
+        free.Push(effect);
+    }
+
+    DestroyParticleAfter? Reuse(Bindings.Particles particle)
+    {
+        if (!m_Free.TryGetValue(particle, out var free)) return null;
+        while (free.Count > 0)
+        {
+            var kept = free.Pop();
+            if (kept.Alive()) return kept;
+        }
+        return null;
     }
 
     /// <summary>A copy under <paramref name="parent"/>, placed locally and not started: the template's play-on-start decides.</summary>
