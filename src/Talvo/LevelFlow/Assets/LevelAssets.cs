@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Talvo.Engine;
 
 namespace Talvo.Tech;
@@ -49,7 +50,10 @@ public static class LevelAssets
         }
     }
 
-    /// <summary>The listed levels in order; a level that cannot be read plays <paramref name="fallback"/> instead.</summary>
+    /// <summary>
+    /// The listed levels in order; a level that cannot be read plays <paramref name="fallback"/> instead.
+    /// <paramref name="check"/> runs on several levels at once (it is the long part of a load), so it must only read.
+    /// </summary>
     public static LevelListSO LoadLevelList(AssetStore assets, string path, TemplateLibrary templates, Func<HCLevelConfig> fallback, Action<HCLevelConfig>? check = null)
     {
         LevelListSO list;
@@ -60,10 +64,35 @@ public static class LevelAssets
             return new LevelListSO { LevelFiles = ["(fallback)"], Levels = [fallback()] };
         }
 
-        list.Levels = new List<ILevelConfig>(list.LevelFiles.Count);
-        for (int i = 0; i < list.LevelFiles.Count; i++)
+        int count = list.LevelFiles.Count;
+        var levels = new HCLevelConfig?[count];
+        var faults = new ExceptionDispatchInfo?[count];
+        for (int i = 0; i < count; i++)
         {
-            try { list.Levels.Add(LoadLevel(assets, list.LevelFiles[i], templates, check)); }
+            try
+            {
+                levels[i] = assets.Load<HCLevelConfig>(list.LevelFiles[i]);
+                levels[i]!.AssetPath = list.LevelFiles[i];
+            }
+            catch (AssetException e) { faults[i] = ExceptionDispatchInfo.Capture(e); }
+        }
+        if (check is not null)
+            Parallel.For(0, count, i =>
+            {
+                if (levels[i] is not { } level) return;
+                try { check(level); }
+                catch (Exception e) { faults[i] = ExceptionDispatchInfo.Capture(e); }
+            });
+
+        list.Levels = new List<ILevelConfig>(count);
+        for (int i = 0; i < count; i++)
+        {
+            try
+            {
+                faults[i]?.Throw();
+                Resolve(levels[i]!, list.LevelFiles[i], templates);
+                list.Levels.Add(levels[i]!);
+            }
             catch (AssetException e)
             {
                 Log.Error($"{e.Message}; level {i + 1} of {path} plays the fallback level instead");
