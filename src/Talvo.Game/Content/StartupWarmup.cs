@@ -1,4 +1,5 @@
 using Talvo.Content.Levels;
+using Talvo.Content.UI;
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
 using Talvo.Tech;
@@ -15,26 +16,36 @@ namespace Talvo.Content;
 /// </summary>
 public static class StartupWarmup
 {
-    /// <summary>Starts the warm-up on a thread of its own, which never holds the process open.</summary>
-    public static Thread Start(string assetsRoot)
+    /// <summary>Starts the warm-up on two threads of its own, which never hold the process open.</summary>
+    public static void Start(string assetsRoot)
     {
-        var thread = new Thread(() => Run(assetsRoot)) { IsBackground = true, Name = "start-up warm-up" };
-        thread.Start();
-        return thread;
+        Begin("start-up warm-up: levels", () => Levels(assetsRoot));
+        Begin("start-up warm-up: configurations", () => Configurations(assetsRoot));
     }
 
-    public static void Run(string assetsRoot)
+    static void Begin(string name, Action work) => new Thread(() => work()) { IsBackground = true, Name = name }.Start();
+
+    /// <summary>The shipped templates and the level check, then one level checked, so the checks of the real list run warm.</summary>
+    public static void Levels(string assetsRoot)
     {
-        _ = LevelContent.Check;
+        var check = LevelContent.Check;
         var store = new AssetStore(assetsRoot);
-        Read<TalvoSDKModuleConfig>(store, TalvoSDKModuleConfig.AssetFile);
-        Read<UIModuleConfig>(store, UIModuleConfig.AssetFile);
+        if (Read<LevelListSO>(store, LevelAssets.LevelListFile) is { LevelFiles: [var first, ..] } && Read<HCLevelConfig>(store, first) is { } level)
+        {
+            try { check.Check(level, first); }
+            catch (AssetException) { }
+        }
+    }
+
+    /// <summary>What the splash reads after its level controller, then what the first level reads.</summary>
+    public static void Configurations(string assetsRoot)
+    {
+        var store = new AssetStore(assetsRoot);
         Read<UpgradeData>(store, UpgradeData.AssetFile);
+        foreach (string file in UpgradeRow.UpgradeFiles) Read<Upgrade>(store, file);
         Read<List<TimeManager.TimeConfigData>>(store, TimeManager.AssetFile);
         Read<PaletteSettings>(store, PaletteManager.SettingsAssetFile);
         Read<List<PaletteManager.PaletteConfig>>(store, PaletteManager.ConfigsAssetFile);
-        if (Read<LevelListSO>(store, LevelAssets.LevelListFile) is { } list)
-            foreach (string level in list.LevelFiles) Read<HCLevelConfig>(store, level);
         foreach (string look in store.List("Materials/World")) Read<Material>(store, look);
         Read<StateConfigSO>(store, StateConfigSO.AssetPathFor(typeof(PlayerController)));
     }
