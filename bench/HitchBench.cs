@@ -15,7 +15,7 @@ public sealed class HitchBench : IBenchmark
 {
     const float Frame = 1f / 60f;
     const int FrameLimit = 60 * 60 * 10;
-    // The load frame and the frames that build and start the level after it.
+    // The load frame, the frames that finish the scene behind the load screen, and the frames that start it after.
     const int LoadFrames = 3;
 
     public string Name => "hitch";
@@ -50,10 +50,12 @@ public sealed class HitchBench : IBenchmark
         var steps = new List<int>(FrameLimit);
         var level = new List<int>(FrameLimit);
         var loadAt = new List<int>();
+        var loadEnd = new List<int>();
         var startedAt = new List<DateTime>(FrameLimit);
         for (int frame = 0; frame < FrameLimit && !runtime.IsQuitting; frame++)
         {
             loaded = false;
+            bool finishing = loadAt.Count > 0 && loadEnd.Count < loadAt.Count && runtime.Scenes.IsLoading;
             startedAt.Add(DateTime.UtcNow);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -63,8 +65,10 @@ public sealed class HitchBench : IBenchmark
             steps.Add(counter.Steps);
             level.Add(bot.Won + bot.Lost);
             if (loaded) loadAt.Add(frame);
+            else if (!finishing && loadEnd.Count < loadAt.Count) loadEnd.Add(frame - 1 + LoadFrames);
         }
         var ended = DateTime.UtcNow;
+        while (loadEnd.Count < loadAt.Count) loadEnd.Add(ms.Count);
         Directory.Delete(dataDir, recursive: true);
 
         int firstAfter = level.IndexOf(1);
@@ -72,13 +76,18 @@ public sealed class HitchBench : IBenchmark
         var after = Enumerable.Range(firstAfter, ms.Count - firstAfter).ToList();
         double median = Median(after.Select(i => ms[i]));
         int worst = after.OrderByDescending(i => ms[i]).FirstOrDefault(firstAfter);
-        bool NearLoad(int i) => loadAt.Any(l => i >= l && i < l + LoadFrames);
+        bool NearLoad(int i) => loadAt.Select((l, k) => i >= l && i < loadEnd[k]).Any(near => near);
         var steady = after.Where(i => !NearLoad(i)).ToList();
-        var loadBytes = loadAt.Select(l => Enumerable.Range(l, LoadFrames).Where(i => i < bytes.Count).Sum(i => bytes[i])).ToList();
+        var loadBytes = loadAt.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < bytes.Count).Sum(i => bytes[i])).ToList();
+        var loadWorst = loadAt.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < ms.Count).Max(i => ms[i])).ToList();
         int mostSteps = after.Count == 0 ? 0 : after.Max(i => steps[i]);
 
         Console.WriteLine($"hitch: {bot.Won + bot.Lost} levels ({bot.Won} won), {ms.Count} frames of {Frame * 1000f:F2} ms, {loadAt.Count} scene loads");
-        if (loadAt.Count > 0) Console.WriteLine($"  the game scene's first load: frame {loadAt[0]}, step {ms[loadAt[0]]:F1} ms (goal < 50 ms); the reloads after: {string.Join(", ", loadAt.Skip(1).Select(l => $"{ms[l]:F1} ms"))}");
+        if (loadAt.Count > 0)
+        {
+            Console.WriteLine($"  the game scene's first load: frame {loadAt[0]}, step {ms[loadAt[0]]:F1} ms (goal < 50 ms); the reloads after: {string.Join(", ", loadAt.Skip(1).Select(l => $"{ms[l]:F1} ms"))}");
+            Console.WriteLine($"  each load's frames: {string.Join(", ", loadAt.Select((l, k) => $"{loadEnd[k] - l} frames, worst {loadWorst[k]:F1} ms"))}");
+        }
         Console.WriteLine($"  after level 1: median step {median:F3} ms, worst {ms[worst]:F1} ms at frame {worst} ({ms[worst] / median:F1}x the median{(NearLoad(worst) ? ", a load frame" : "")}; goal <= 4x)");
         var notLoad = after.Where(i => !NearLoad(i)).ToList();
         if (notLoad.Count > 0)

@@ -1,8 +1,11 @@
+using System.Collections;
+
 namespace Talvo.Engine;
 
 /// <summary>
 /// The build list and the loaded scenes. One scene is active at a time, beside a scene that holds
-/// the objects kept across loads. Loads take effect at the end of the frame that asked for them.
+/// the objects kept across loads. Loads take effect at the end of the frame that asked for them;
+/// an asynchronous one then finishes its scene's remaining work a step per frame.
 /// </summary>
 public sealed class SceneManager
 {
@@ -16,6 +19,8 @@ public sealed class SceneManager
     int m_PendingIndex = -1;
     SceneLoadOperation? m_PendingAsync;
     int m_AsyncFramesLeft;
+    SceneLoadOperation? m_Finishing;
+    readonly List<IEnumerator> m_FinishWork = new();
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -33,6 +38,21 @@ public sealed class SceneManager
     public Scene PersistentScene => m_Persistent;
     public IReadOnlyList<SceneDefinition> BuildList => m_BuildList;
     public int SceneCountInBuildSettings => m_BuildList.Count;
+
+    /// <summary>True from an asynchronous load's request until its scene is finished.</summary>
+    public bool IsLoading => m_PendingAsync is not null || m_Finishing is not null;
+
+    /// <summary>
+    /// Work that finishes the scene being loaded, asked for from <see cref="SceneLoaded"/>. An
+    /// asynchronous load runs one step of it (one MoveNext) at the end of each frame, behind the
+    /// load's screen, and is done once all of it is; any other load runs it to its end at once.
+    /// Counting steps rather than time keeps a seeded run the same frame for frame.
+    /// </summary>
+    public void FinishLoadWith(IEnumerator work)
+    {
+        if (m_Finishing is null) { while (work.MoveNext()) { } return; }
+        m_FinishWork.Add(work);
+    }
 
     /// <summary>Where objects made now are placed: the scene being built or the active one.</summary>
     internal Scene SceneForNewObjects => m_Building ?? m_Active;
@@ -68,6 +88,12 @@ public sealed class SceneManager
     public Scene LoadSceneNow(int buildIndex)
     {
         CheckIndex(buildIndex);
+        // The scene still being finished goes, and its work with it.
+        if (m_Finishing is not null)
+        {
+            m_FinishWork.Clear();
+            CompleteFinishing();
+        }
         Switch(buildIndex);
         return m_Active;
     }
@@ -87,9 +113,14 @@ public sealed class SceneManager
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {m_BuildList.Count} scenes.");
     }
 
-    /// <summary>Runs at the end of each frame: performs a requested load.</summary>
+    /// <summary>Runs at the end of each frame: a step of the finishing scene's work, else a requested load (which waits for the finishing).</summary>
     internal void EndOfFrame()
     {
+        if (m_Finishing is not null)
+        {
+            StepFinishWork();
+            return;
+        }
         if (m_PendingAsync is { } op)
         {
             if (m_AsyncFramesLeft > 0)
@@ -100,8 +131,15 @@ public sealed class SceneManager
             else if (op.AllowSceneActivation)
             {
                 m_PendingAsync = null;
-                Switch(op.BuildIndex);
-                op.Complete();
+                m_Finishing = op;
+                try { Switch(op.BuildIndex); }
+                catch
+                {
+                    m_FinishWork.Clear();
+                    CompleteFinishing();
+                    throw;
+                }
+                if (m_FinishWork.Count == 0) CompleteFinishing();
                 return;
             }
         }
@@ -111,6 +149,29 @@ public sealed class SceneManager
             m_PendingIndex = -1;
             Switch(index);
         }
+    }
+
+    void StepFinishWork()
+    {
+        var work = m_FinishWork[0];
+        bool more;
+        try { more = work.MoveNext(); }
+        catch (Exception e) when (!m_Runtime.RethrowComponentErrors)
+        {
+            // A broken step must not hold the load screen up for ever.
+            Log.Exception(e, $"Finishing scene '{m_Active.Name}'");
+            more = false;
+        }
+        if (more) return;
+        m_FinishWork.RemoveAt(0);
+        if (m_FinishWork.Count == 0) CompleteFinishing();
+    }
+
+    void CompleteFinishing()
+    {
+        var op = m_Finishing!;
+        m_Finishing = null;
+        op.Complete();
     }
 
     void Switch(int buildIndex)

@@ -72,7 +72,7 @@ public sealed class AutoplayBot : IFrameSystem, IAutoplayBot
 
     void TryStart(EngineRuntime runtime, UIManager ui)
     {
-        if (ui.CurrentScreenType != Screen.StartScreen || m_Clock < LookSeconds) return;
+        if (ui.CurrentScreenType != Screen.StartScreen || m_Clock < LookSeconds || runtime.Scenes.IsLoading) return;
         if (EngineObject.FindObjectOfType<PlayerController>() is not { } player) return;
         m_Player = player;
         m_Enemies.Clear();

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Talvo.Engine.Tests.Core;
 
 public class SceneTests : EngineTest
@@ -79,6 +81,105 @@ public class SceneTests : EngineTest
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("second", Scenes.Active.Name);
+    }
+
+    /// <summary>The second scene asks, as it loads, for three steps of work that each add a piece.</summary>
+    List<string> SceneWithWork()
+    {
+        var done = new List<string>();
+        TwoScenes();
+        IEnumerator Work()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                new GameObject("piece " + i);
+                done.Add("piece " + i);
+                yield return null;
+            }
+        }
+        Runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == "second") Runtime.Scenes.FinishLoadWith(Work());
+        };
+        return done;
+    }
+
+    [Fact]
+    public void An_asynchronous_load_finishes_its_scene_a_step_per_frame_and_is_done_after_the_last()
+    {
+        var done = SceneWithWork();
+        Runtime.Scenes.LoadSceneNow(0);
+        var op = Scenes.LoadAsync("second");
+        Step(4);
+        Assert.Equal("second", Scenes.Active.Name);
+        Assert.Empty(done);
+        Assert.True(Runtime.Scenes.IsLoading);
+
+        // Each frame's step is counted, never timed: three pieces in three frames, then the end.
+        for (int i = 1; i <= 3; i++)
+        {
+            Step();
+            Assert.Equal(i, done.Count);
+            Assert.False(op.IsDone);
+        }
+        Step();
+        Assert.True(op.IsDone);
+        Assert.False(Runtime.Scenes.IsLoading);
+
+        // A load asked for meanwhile waits for the finishing; any other load does the work at once.
+        Scenes.Load("first");
+        Step();
+        Assert.Equal("first", Scenes.Active.Name);
+        Runtime.Scenes.LoadSceneNow("second");
+        Assert.Equal(6, done.Count);
+        Assert.NotNull(GameObject.Find("piece 2"));
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_a_scene_finishes_waits_and_an_immediate_one_drops_the_work()
+    {
+        var done = SceneWithWork();
+        Runtime.Scenes.LoadSceneNow(0);
+        var op = Scenes.LoadAsync("second");
+        Step(5);
+        Scenes.Load("first");
+        Step();
+        Assert.Equal("second", Scenes.Active.Name);
+        Assert.Equal(2, done.Count);
+        Step(2);
+        Assert.True(op.IsDone);
+        Step();
+        Assert.Equal("first", Scenes.Active.Name);
+
+        var again = Scenes.LoadAsync("second");
+        Step(5);
+        Runtime.Scenes.LoadSceneNow("first");
+        Assert.True(again.IsDone);
+        Assert.False(Runtime.Scenes.IsLoading);
+        Step(3);
+        Assert.Equal(4, done.Count);
+    }
+
+    [Fact]
+    public void A_failing_step_of_finishing_work_is_reported_and_the_load_still_ends()
+    {
+        TwoScenes();
+        IEnumerator Broken()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken piece");
+        }
+        Runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == "second") Runtime.Scenes.FinishLoadWith(Broken());
+        };
+        Runtime.RethrowComponentErrors = false;
+        using var log = Log.Capture();
+        Runtime.Scenes.LoadSceneNow(0);
+        var op = Scenes.LoadAsync("second");
+        Step(10);
+        Assert.True(op.IsDone);
+        Assert.True(log.Contains(LogLevel.Error, "broken piece"), string.Join("\n", log.All.Select(e => e.Message)));
     }
 
     [Fact]

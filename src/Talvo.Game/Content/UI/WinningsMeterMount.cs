@@ -35,11 +35,11 @@ public sealed class WinningsMeterMount : Component
         if (m_Next is not null) m_Next.HoldLeave = PayAndHoldForCoins;
     }
 
-    protected override void Start() => m_Controller = TalvoSDK.Instance.Controller;
-
     // The level is completed only at its end; until the screen shows the meter, it follows the pay.
+    // The controller is taken once the level is built, which may be frames after this scene starts.
     protected override void LateUpdate()
     {
+        m_Controller ??= TalvoSDK.Instance.Controller;
         if (Meter is { } meter && !meter.GameObject.ActiveInHierarchy && m_Controller is not null)
             meter.coinsEarnedInLevel = m_Controller.CurrencyCollectedInLevel;
     }

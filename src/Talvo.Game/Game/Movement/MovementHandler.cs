@@ -30,8 +30,7 @@ public class MovementHandler : Component
     protected override void Start()
     {
         m_AccelerationSpeed = DefaultAcceleration;
-        m_SplineToMoveOn = (BaseGameManager.Instance as GameManager)?.MainSpline;
-        if (m_SplineToMoveOn is null) Log.Warning("MovementHandler on " + GameObject.Name + " has no track to move on");
+        m_SplineToMoveOn ??= LevelTrack();
         m_CanRotate = true;
     }
 
@@ -66,8 +65,13 @@ public class MovementHandler : Component
         return length <= maxStep || length < 1e-6f ? to : from + gap / length * maxStep;
     }
 
+    // A level built over frames behind the load screen has its track only once it is whole.
+    static Spline? LevelTrack() => (BaseGameManager.Instance as GameManager)?.MainSpline;
+
     public void StartMoving()
     {
+        m_SplineToMoveOn ??= LevelTrack();
+        if (m_SplineToMoveOn is null) Log.Warning("MovementHandler on " + GameObject.Name + " has no track to move on");
         m_IsMoving = true;
         m_SelectedMoveSpeed = m_MaxSpeed;
     }

@@ -12,6 +12,9 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
 {
     public const string RootName = "Level";
 
+    /// <summary>Pieces built, and then woken, in one slice of a level built over frames.</summary>
+    public const int PiecesPerSlice = 3;
+
     public List<Configuration> LevelObjectConfigurations = new();
 
     /// <summary>The level's navigation data, for the controller that loads it.</summary>
@@ -43,8 +46,18 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
 
     public override Transform BuildLevel(IGameController gameController) => _BuildLevel(gameController.GameConfig());
 
+    /// <summary>One piece a slice, then the track, then one piece coming alive a slice.</summary>
+    public override IEnumerable<Transform?> BuildLevelInSlices(IGameController gameController) => Slices(gameController.GameConfig(), sliced: true);
+
     /// <summary>Replaces the scene's "Level" root with a fresh one built from this configuration.</summary>
     public virtual Transform _BuildLevel(GameConfig gameConfig)
+    {
+        Transform? root = null;
+        foreach (var slice in Slices(gameConfig, sliced: false)) root = slice ?? root;
+        return root!;
+    }
+
+    IEnumerable<Transform?> Slices(GameConfig gameConfig, bool sliced)
     {
         var built = EngineRuntime.Current.GetSystem<BuiltLevel>();
         if (built.Root.Alive()) EngineObject.DestroyImmediate(built.Root!);
@@ -53,10 +66,31 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         // Built switched off, the pieces come alive where they end up: their colliders join the
         // physics once, in place, instead of all at the pieces' own origin and then moved.
         root.GameObject.SetActive(false);
-        if (gameConfig.NeedSplinesInLevelGeneration) _BuildSplineBasedLevel(gameConfig, root);
-        else _BuildDefaultLevel(gameConfig, root);
+        var pieces = gameConfig.NeedSplinesInLevelGeneration ? SplineBasedPieces(gameConfig, root) : DefaultPieces(gameConfig, root);
+        int inSlice = 0;
+        foreach (var piece in pieces)
+            // The merged track is a slice of its own.
+            if (sliced && (piece is null || ++inSlice == PiecesPerSlice))
+            {
+                inSlice = 0;
+                yield return null;
+            }
+        if (!sliced)
+        {
+            root.GameObject.SetActive(true);
+            yield return root;
+            yield break;
+        }
+        // The same order of waking as the whole level at once, a few pieces a slice.
+        var waking = new GameObject[root.ChildCount];
+        for (int i = 0; i < waking.Length; i++) (waking[i] = root.GetChild(i).GameObject).SetActive(false);
         root.GameObject.SetActive(true);
-        return root;
+        for (int i = 0; i < waking.Length; i++)
+        {
+            if (i > 0 && i % PiecesPerSlice == 0) yield return null;
+            if (waking[i].Alive()) waking[i].SetActive(true);
+        }
+        yield return root;
     }
 
     /// <summary>
@@ -64,6 +98,12 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
     /// spline. Points where two pieces meet are kept twice, as the pieces give them.
     /// </summary>
     public void _BuildSplineBasedLevel(GameConfig gameConfig, Transform levelParent)
+    {
+        foreach (var _ in SplineBasedPieces(gameConfig, levelParent)) { }
+    }
+
+    // One item per piece placed, and one for the merged track.
+    IEnumerable<HCLevelObject?> SplineBasedPieces(GameConfig gameConfig, Transform levelParent)
     {
         var points = new List<Vector3>();
         SplineSample? previousEnd = null;
@@ -81,11 +121,13 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
             if (piece.Spline is not { PointCount: > 0 } spline)
             {
                 Log.Error($"{AssetPath}: piece '{piece.Name}' has no spline points; the track skips it");
+                yield return piece;
                 continue;
             }
             spline.Rebuild();
             for (int i = 0; i < spline.PointCount; i++) points.Add(spline.GetPoint(i).Position);
             previousEnd = spline.EvaluateAtPoint(spline.PointCount - 1);
+            yield return piece;
         }
 
         var mainSpline = levelParent.GameObject.AddComponent<Spline>();
@@ -104,14 +146,22 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         mainSpline.SetPoints(merged);
         mainSpline.Rebuild();
 
-        if (LevelAuthoring.IsBuilding) return;
-        if (BaseGameManager.Instance is GameManager gameManager) gameManager.MainSpline = mainSpline;
-        else Log.Error($"{AssetPath}: the scene has no GameManager to take the level's main spline");
-        if (TalvoSDK.Registered?.Controller is HCController controller) controller.LevelSpline = mainSpline;
+        if (!LevelAuthoring.IsBuilding)
+        {
+            if (BaseGameManager.Instance is GameManager gameManager) gameManager.MainSpline = mainSpline;
+            else Log.Error($"{AssetPath}: the scene has no GameManager to take the level's main spline");
+            if (TalvoSDK.Registered?.Controller is HCController controller) controller.LevelSpline = mainSpline;
+        }
+        yield return null;
     }
 
     /// <summary>Places each piece where its configuration says, with no track.</summary>
     public void _BuildDefaultLevel(GameConfig gameConfig, Transform levelParent)
+    {
+        foreach (var _ in DefaultPieces(gameConfig, levelParent)) { }
+    }
+
+    IEnumerable<HCLevelObject> DefaultPieces(GameConfig gameConfig, Transform levelParent)
     {
         foreach (var configuration in LevelObjectConfigurations)
         {
@@ -122,6 +172,7 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
             transform.LocalScale = configuration.Scale;
             foreach (var added in configuration.Objects) piece.Add(added);
             piece.Build(gameConfig);
+            yield return piece;
         }
     }
 

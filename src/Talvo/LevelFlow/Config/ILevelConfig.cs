@@ -17,4 +17,13 @@ public abstract class ILevelConfig
 
     /// <summary>Builds the level and returns its root.</summary>
     public abstract Transform BuildLevel(IGameController gameController);
+
+    /// <summary>
+    /// Builds the level a slice at a time, for a load that spreads it over frames: each item is
+    /// one slice, null until the last, which is the root. By default the whole build is one slice.
+    /// </summary>
+    public virtual IEnumerable<Transform?> BuildLevelInSlices(IGameController gameController)
+    {
+        yield return BuildLevel(gameController);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Talvo.Engine;
 using Talvo.Tech;
 
@@ -5,6 +6,7 @@ using Talvo.Tech;
 /// The archery game's level controller: on each load of a scene it handles, it builds the level
 /// for the saved level number (looping past the end of the list), becomes the SDK's controller,
 /// announces the level and reports its start; completing a level advances or records the attempt.
+/// Behind an asynchronous load's screen the level is built a slice per frame.
 /// </summary>
 public class GameLevelManager : Component, ITalvoManager, IGameController
 {
@@ -64,7 +66,7 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
     void OnSceneLoaded(Scene scene)
     {
         LoadPayload();
-        if (m_ScenesToHandleLoad.Contains(scene.Name)) LoadLevel();
+        if (m_ScenesToHandleLoad.Contains(scene.Name)) EngineRuntime.Current.Scenes.FinishLoadWith(LoadLevel());
     }
 
     /// <summary>Reads the saved progress; a number outside what the game plays is clamped and written back once, with a warning.</summary>
@@ -81,24 +83,29 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
         m_CurrentPayload = payload;
     }
 
-    void LoadLevel()
+    /// <summary>Builds the level, a slice a step; it is announced once whole.</summary>
+    IEnumerator LoadLevel()
     {
         m_CurrencyCollectedInLevel = 0;
         if ((m_OverrideLevelConfig ?? CheatOverride()) is { } overrideLevel)
         {
             ApplyPalette();
-            var overrideRoot = overrideLevel.BuildLevel(this);
+            Transform? overrideRoot = null;
+            foreach (var slice in overrideLevel.BuildLevelInSlices(this))
+                if ((overrideRoot = slice) is null) yield return null;
             CurrentLevelConfig = overrideLevel;
             TalvoSDK.Instance.Controller = this;
             m_EventManager?.TriggerEvent(Bindings.Events.OnLevelLoaded, overrideRoot);
-            return;
+            yield break;
         }
 
         LoadPayload();
-        if (LevelFor(CurrentLevelNumber) is not { } level) return;
+        if (LevelFor(CurrentLevelNumber) is not { } level) yield break;
         CurrentLevelConfig = level;
         ApplyPalette();
-        var root = level.BuildLevel(this);
+        Transform? root = null;
+        foreach (var slice in level.BuildLevelInSlices(this))
+            if ((root = slice) is null) yield return null;
         TalvoSDK.Instance.Controller = this;
         m_EventManager?.TriggerEvent(Bindings.Events.OnLevelLoaded, root);
         StatsPublisher.LevelStart(CurrentLevelNumber, LevelText);

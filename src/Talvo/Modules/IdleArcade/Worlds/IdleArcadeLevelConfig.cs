@@ -57,6 +57,12 @@ public sealed class IdleArcadeLevelConfig : HCLevelConfig, IValidatedAsset
         return root;
     }
 
+    /// <summary>The zones stand on the whole map, so a world is built in one slice.</summary>
+    public override IEnumerable<Transform?> BuildLevelInSlices(IGameController gameController)
+    {
+        yield return BuildLevel(gameController);
+    }
+
     /// <summary>Places the zones under a fresh zone manager, chains them, and (at run time) gives them their states.</summary>
     public ZoneManager BuildZones(GameConfig gameConfig, Transform levelParent, bool init)
     {

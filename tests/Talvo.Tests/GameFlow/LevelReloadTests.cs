@@ -1,0 +1,80 @@
+using System.Numerics;
+using Talvo.Content;
+using Talvo.Engine;
+using Talvo.Engine.UI;
+using Talvo.Tech;
+using Screen = Talvo.Tech.Bindings.GameCanvasScreenTypes;
+
+namespace Talvo.Talvo.Tests.GameFlow;
+
+/// <summary>NEXT and RETRY: the level is built behind the fade over frames, and only a whole level is ever played.</summary>
+public sealed class LevelReloadTests
+{
+    static readonly Vector2 Track = new(270f, 560f);
+
+    static UIManager UI => TalvoSDK.Instance.GetManager<UIManager>()!;
+    static GameObject LoadingPanel => TalvoSDK.Instance.GetManager<ScreenManager>()!.m_LoadingPanel!;
+    static GameObject? LevelRoot => EngineRuntime.Current.GetSystem<BuiltLevel>().Root;
+
+    static void EndAndTap(PlaySession play, bool won, string button)
+    {
+        play.Step();
+        TalvoSDK.Instance.GetManager<EventManager>()!.TriggerEvent(Bindings.Events.OnGameEnd, won);
+        play.StepSeconds(1.1f);
+        play.StepSeconds(0.7f);
+        var found = play.Find(button);
+        play.Tap(RectTransform.Of(found.Transform.Find("Button")?.GameObject ?? found).ScreenRect.Center);
+    }
+
+    static int ActivePieces(GameObject root)
+    {
+        int active = 0;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+            if (root.Transform.GetChild(i).GameObject.ActiveSelf) active++;
+        return active;
+    }
+
+    [Theory]
+    [InlineData(true, "NextLevelButton")]
+    [InlineData(false, "RetryLevelButton")]
+    public void The_level_comes_alive_a_few_pieces_a_frame_behind_the_fade_and_a_press_meanwhile_does_not_start_it(bool won, string button)
+    {
+        using var play = new PlaySession(GameScene.Name);
+        var first = LevelRoot!;
+        EndAndTap(play, won, button);
+        play.StepUntil(() => !first.Alive(), "the switch to the next level", 5f);
+
+        var counts = new List<int>();
+        bool pressed = false;
+        while (play.Runtime.Scenes.IsLoading && counts.Count < 120)
+        {
+            Assert.True(LoadingPanel.ActiveSelf, "the half-built level showed");
+            if (LevelRoot is { } root && root.Alive() && root.ActiveSelf) counts.Add(ActivePieces(root));
+            // A press on the track while the level builds must not set the archer off.
+            if (!pressed && counts.Count == 2) { play.Finger.Press(Track); pressed = true; }
+            else if (pressed) play.Finger.Release();
+            play.Step();
+        }
+        Assert.True(pressed, "the level was built in one frame");
+        var level = LevelRoot!;
+        int pieces = level.Transform.ChildCount;
+        Assert.Equal(pieces, ActivePieces(level));
+        Assert.Equal(TalvoSDK.Instance.GetManager<GameLevelManager>()!.CurrentLevelConfig!.LevelObjectConfigurations.Count, pieces);
+        Assert.True(counts.Distinct().Count() >= 3, "the pieces woke all at once: " + string.Join(", ", counts));
+        Assert.True(counts[0] <= HCLevelConfig.PiecesPerSlice, "more than a slice of the level woke in one frame: " + string.Join(", ", counts));
+
+        play.Step();
+        Assert.False(LoadingPanel.ActiveSelf);
+        Assert.Equal(Screen.StartScreen, UI.CurrentScreenType);
+        Assert.False(play.Get<LevelManager>().IsPlaying);
+
+        // The archer runs the new track from its start.
+        var mover = play.Get<PlayerController>().PlayerMovementHandler!;
+        play.StepSeconds(0.7f);
+        play.Tap(Track);
+        Assert.True(play.Get<LevelManager>().IsPlaying);
+        play.StepSeconds(1f);
+        Assert.InRange(mover.m_CurrentPercent, 1e-4, 0.5);
+        Assert.Same((BaseGameManager.Instance as GameManager)!.MainSpline, mover.m_SplineToMoveOn);
+    }
+}
