@@ -28,6 +28,9 @@ public static class CameraRig
     /// <summary>The aim target at rest looks a few degrees down the track, at an enemy's chest.</summary>
     public static readonly Vector3 RestRotation = new(-4f, 0f, 0f);
 
+    /// <summary>The run camera's height over the archer's feet; overhead scenery keeps clear of it.</summary>
+    public const float RunEyeHeight = 3.9f;
+
     public const float RigMoveSpeed = 10f;
     public const float CrossHairRotationSpeed = 1.2f;
 
@@ -51,7 +54,7 @@ public static class CameraRig
         var switcher = switcherObject.AddComponent<CameraSwitcher>();
         var cameras = new List<VirtualCamera>
         {
-            Framing(switcher, Bindings.Cameras.Default, rig.Transform, new Vector3(0.8f, 3.9f, 5.8f), new Vector3(0f, 0.4f, -10f), 60f),
+            Framing(switcher, Bindings.Cameras.Default, rig.Transform, new Vector3(0.8f, RunEyeHeight, 5.8f), new Vector3(0f, 0.4f, -10f), 60f),
             Framing(switcher, Bindings.Cameras.SlidingCam, aimTarget, new Vector3(0.95f, 0.5f, 4.2f), null, 58f),
             Framing(switcher, Bindings.Cameras.StandingAimCam, aimTarget, new Vector3(1f, 0.8f, 4.6f), null, 58f),
             Framing(switcher, Bindings.Cameras.JumpCam, rig.Transform, new Vector3(2.6f, 3.6f, 6.4f), new Vector3(0f, 1.4f, -5f), 64f),

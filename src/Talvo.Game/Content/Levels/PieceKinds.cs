@@ -1,4 +1,5 @@
 using System.Numerics;
+using Talvo.Content.Cameras;
 using Talvo.Content.Props;
 using Talvo.Engine;
 using Talvo.Engine.Physics;
@@ -73,10 +74,9 @@ public static class PieceKinds
         var wall = PropTemplates.Wall.Instantiate(t);
         wall.Transform.LocalPosition = new Vector3(0f, size.Y / 2f, 0f);
         wall.Transform.LocalScale = size;
-        // A row of soft shadows along its foot, as wide as the wall is thick and a little more.
-        int count = Math.Max(1, (int)MathF.Round(size.Z / 1.6f));
-        for (int i = 0; i < count; i++)
-            GroundShadow.Under(t, 0.5f + size.X, size.Y, new Vector3(0f, 0f, size.Z * ((i + 0.5f) / count - 0.5f)));
+        // Along its longer side, as wide as the wall is thick and a little more.
+        if (size.Z >= size.X) ShadowRow(t, size.Z, 0.5f + size.X, size.Y, Vector3.UnitZ);
+        else ShadowRow(t, size.X, 0.5f + size.Z, size.Y, Vector3.UnitX);
     }
 
     /// <summary>A door in a frame of wall, standing beside the track; an arrow knocks it free.</summary>
@@ -94,6 +94,16 @@ public static class PieceKinds
         lintel.Transform.LocalPosition = new Vector3(0f, door.Y + 0.3f, -0.2f);
         lintel.Transform.LocalScale = new Vector3(door.X + 0.2f, 0.6f, 0.5f);
         PropTemplates.Door.Instantiate(t).Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
+        float frameWidth = door.X + 2f * side;
+        ShadowRow(t, frameWidth, 0.5f + 0.5f, height, Vector3.UnitX, new Vector3(0f, 0f, -0.2f));
+    }
+
+    /// <summary>A row of soft shadows along a long foot, so a wall or a frame casts a band rather than one round blot.</summary>
+    static void ShadowRow(Transform t, float length, float thickness, float height, Vector3 along, Vector3 centre = default)
+    {
+        int count = Math.Max(1, (int)MathF.Round(length / 1.6f));
+        for (int i = 0; i < count; i++)
+            GroundShadow.Under(t, thickness, height, centre + along * (length * ((i + 0.5f) / count - 0.5f)));
     }
 
     static void DressCrate(Transform t, PieceObject design, float _)
@@ -104,6 +114,7 @@ public static class PieceKinds
         crate.Layer = GameLayers.Ground;
         foreach (float y in (ReadOnlySpan<float>)[0.15f, 0.85f])
             Box(CrateBand, t, new Vector3(0f, y * s, 0f), Quaternion.Identity, new Vector3(1.03f * s, 0.1f * s, 1.03f * s), "Band");
+        GroundShadow.Under(t, 0.85f * s, s);
     }
 
     static void DressBarrel(Transform t, PieceObject design, float _)
@@ -118,15 +129,27 @@ public static class PieceKinds
             hoop.Transform.LocalPosition = new Vector3(0f, y * s, 0f);
             hoop.Transform.LocalScale = new Vector3(0.83f * s, 0.04f * s, 0.83f * s);
         }
+        GroundShadow.Under(t, 0.7f * s, 1.2f * s);
     }
 
-    /// <summary>Two posts and a beam over the road where the run begins.</summary>
+    /// <summary>
+    /// How far over the road an overhead beam or banner begins: clear above the run camera's eye, so
+    /// from afar it stands as an arch over the road and leaves by the top of the view as the archer
+    /// nears, instead of a band across the view at eye height.
+    /// </summary>
+    public const float OverheadClearance = CameraRig.RunEyeHeight + 1.4f;
+
+    /// <summary>Two posts and a beam high over the road where the run begins.</summary>
     static void DressGate(Transform t, PieceObject design, float width)
     {
         float half = width / 2f + 0.8f;
+        const float beam = 0.5f, top = OverheadClearance + beam;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Box(Post, t, new Vector3(side * half, 1.6f, 0f), Quaternion.Identity, new Vector3(0.4f, 3.2f, 0.4f), "Gate post");
-        Box(Curb, t, new Vector3(0f, 3.3f, 0f), Quaternion.Identity, new Vector3(half * 2f + 0.4f, 0.5f, 0.5f), "Gate beam");
+        {
+            Box(Post, t, new Vector3(side * half, top / 2f, 0f), Quaternion.Identity, new Vector3(0.45f, top, 0.45f), "Gate post");
+            GroundShadow.Under(t, 0.45f, top, new Vector3(side * half, 0f, 0f));
+        }
+        Box(Curb, t, new Vector3(0f, OverheadClearance + beam / 2f, 0f), Quaternion.Identity, new Vector3(half * 2f + 0.45f, beam, 0.5f), "Gate beam");
     }
 
     /// <summary>A low beam across the road: the archer slides under it.</summary>
@@ -142,11 +165,18 @@ public static class PieceKinds
     static void DressFinish(Transform t, PieceObject design, float width)
     {
         float half = width / 2f + 0.8f;
+        // A chequered banner two squares deep, high over the road.
+        const float square = 0.7f, top = OverheadClearance + 2f * square + 0.2f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            Box(Post, t, new Vector3(side * half, 2f, 0f), Quaternion.Identity, new Vector3(0.45f, 4f, 0.45f), "Finish post");
-        int banners = Math.Max(2, (int)MathF.Round(half * 2f / 0.7f));
-        for (int i = 0; i < banners; i++)
-            Box(i % 2 == 0 ? Banner : BannerDark, t, new Vector3((i - (banners - 1) / 2f) * 0.7f, 3.7f, 0f), Quaternion.Identity, new Vector3(0.7f, 0.7f, 0.2f), "Banner");
+        {
+            Box(Post, t, new Vector3(side * half, top / 2f, 0f), Quaternion.Identity, new Vector3(0.5f, top, 0.5f), "Finish post");
+            GroundShadow.Under(t, 0.5f, top, new Vector3(side * half, 0f, 0f));
+        }
+        int banners = Math.Max(2, (int)MathF.Round(half * 2f / square));
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < banners; i++)
+                Box((i + row) % 2 == 0 ? Banner : BannerDark, t, new Vector3((i - (banners - 1) / 2f) * square, OverheadClearance + (row + 0.5f) * square, 0f),
+                    Quaternion.Identity, new Vector3(square, square, 0.2f), "Banner");
         int tiles = Math.Max(2, (int)MathF.Round(width * 1.5f));
         float tile = width / tiles;
         for (int i = 0; i < tiles; i++)
