@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using Talvo.Autoplay;
 using Talvo.Content;
 using Talvo.Content.Levels;
@@ -62,9 +63,30 @@ public static class Program
             catch (AssetException e) { return Refuse(e.Message, BadCommandLine); }
         }
 
+        var startUtc = replay?.Header.StartUtc ?? DateTime.UtcNow;
+        Booted? game = null;
+        int? refused = null;
+        void BootGame() => refused = Boot(options, replay, level, startScene, startUtc, out game);
+        // In the window the display opens while the game boots beside it: each takes a few hundred
+        // milliseconds and neither needs the other. Only this thread steps the game after that.
+        IDisposable? window = options.Headless ? null : OpenWindowWhile(options, BootGame);
+        if (options.Headless) BootGame();
+        using (window)
+        {
+            if (refused is { } code) return code;
+            return Run(options, replay, game!, window);
+        }
+    }
+
+    /// <summary>What booting made: the runtime with its first scene loaded, and what records, drives and times it.</summary>
+    sealed record Booted(EngineRuntime Runtime, SessionRecorder? Recorder, IAutoplayBot? Bot, LevelTally Tally, FrameStats? Stats, Exception? LoadFault);
+
+    /// <returns>An exit code when the game cannot start; null when <paramref name="game"/> is booted.</returns>
+    static int? Boot(HostOptions options, ReplaySession? replay, HCLevelConfig? level, int startScene, DateTime startUtc, out Booted? game)
+    {
+        game = null;
         EngineRuntime runtime;
         SessionRecorder? recorder = null;
-        var startUtc = replay?.Header.StartUtc ?? DateTime.UtcNow;
         ReplayHeader? header = null;
         try
         {
@@ -97,10 +119,23 @@ public static class Program
             stats.Progress = () => (tally.Won + tally.Lost, tally.KillsInRun);
             runtime.Scenes.SceneLoaded += _ => stats.SceneLoaded();
         }
+        Exception? loadFault = null;
         try
         {
             GameSession.UseRunClock(runtime, startUtc);
             runtime.Scenes.LoadSceneNow(startScene);
+        }
+        catch (Exception e) { loadFault = e; }
+        game = new Booted(runtime, recorder, bot, tally, stats, loadFault);
+        return null;
+    }
+
+    static int Run(HostOptions options, ReplaySession? replay, Booted game, IDisposable? window)
+    {
+        var (runtime, recorder, bot, tally, stats, loadFault) = game;
+        try
+        {
+            if (loadFault is not null) ExceptionDispatchInfo.Throw(loadFault);
             var feed = replay is null ? null : new ReplayFeed(replay.Frames);
             int Play(IWorkProgress? progress)
             {
@@ -114,7 +149,7 @@ public static class Program
                             progress.Advance();
                         }
                     };
-                return options.Headless ? RunHeadless(runtime, options, stats, bot, recorder, feed) : RunWindow(runtime, options, stats, bot, recorder, feed);
+                return window is null ? RunHeadless(runtime, options, stats, bot, recorder, feed) : RunWindow(window, runtime, options, stats, bot, recorder, feed);
             }
             // Many levels of the bot take a while: show how far it is.
             int code = bot is not null && options.Levels is > 1 and var levels
@@ -124,8 +159,8 @@ public static class Program
             if (feed is not null) Console.WriteLine($"replay: {feed.Played} of {feed.Count} frames, {tally.Won} won, {tally.Lost} lost");
             if (stats is not null)
             {
-                Console.WriteLine(stats.Summary(withFrameRate: !options.Headless));
-                if (stats.SlowFrames(withFrameRate: !options.Headless) is { Length: > 0 } slow) Console.WriteLine(slow);
+                Console.WriteLine(stats.Summary(withFrameRate: window is not null));
+                if (stats.SlowFrames(withFrameRate: window is not null) is { Length: > 0 } slow) Console.WriteLine(slow);
             }
             return code;
         }
@@ -172,12 +207,35 @@ public static class Program
 
     // Kept apart so the headless path never touches a type that loads raylib.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(EngineRuntime runtime, HostOptions options, FrameStats? stats, IAutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
+    static IDisposable OpenWindowWhile(HostOptions options, Action boot)
     {
-        using var host = new WindowHost(runtime, bot?.Finger) { Recorder = recorder, Replay = feed, Uncapped = options.Uncapped };
+        ExceptionDispatchInfo? fault = null;
+        // As much stack as the main thread has, since the boot runs what the main thread ran before.
+        var booting = new Thread(() =>
+        {
+            try { boot(); }
+            catch (Exception e) { fault = ExceptionDispatchInfo.Capture(e); }
+        }, maxStackSize: 8 << 20) { Name = "boot" };
+        booting.Start();
+        var defaults = new EngineOptions();
+        var window = new WindowHost();
+        window.Open(options.WindowWidth ?? defaults.ScreenWidth, options.WindowHeight ?? defaults.ScreenHeight);
+        booting.Join();
+        if (fault is not null)
+        {
+            window.Dispose();
+            fault.Throw();
+        }
+        return window;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int RunWindow(IDisposable window, EngineRuntime runtime, HostOptions options, FrameStats? stats, IAutoplayBot? bot, SessionRecorder? recorder, ReplayFeed? feed)
+    {
+        var host = (WindowHost)window;
         ConsoleCancelEventHandler stop = (_, e) => { e.Cancel = true; host.RequestStop(); };
         Console.CancelKeyPress += stop;
-        try { return host.Run(options.Frames, options.Screenshot, stats); }
+        try { return host.Run(runtime, bot?.Finger, recorder, feed, options.Uncapped, options.Frames, options.Screenshot, stats); }
         finally { Console.CancelKeyPress -= stop; }
     }
 

@@ -18,85 +18,78 @@ internal sealed class WindowHost : IDisposable
 {
     const string Title = "Talvo";
 
-    readonly EngineRuntime m_Runtime;
+    EngineRuntime? m_Runtime;
     volatile bool m_StopRequested;
     SceneRenderer? m_Renderer;
     bool m_Open;
     bool m_Audio;
     RaylibAudioBackend? m_Sound;
 
-    readonly IInputSource? m_Fingers;
-
-    /// <param name="fingers">Where the fingers come from instead of the mouse (the bot's script); null reads the window.</param>
-    public WindowHost(EngineRuntime runtime, IInputSource? fingers = null)
-    {
-        m_Runtime = runtime;
-        m_Fingers = fingers;
-    }
-
     public void RequestStop() => m_StopRequested = true;
 
-    /// <summary>Records each frame into the session's replay.</summary>
-    public SessionRecorder? Recorder { get; init; }
-
-    /// <summary>Draws as fast as it can instead of at the game's target frame rate.</summary>
-    public bool Uncapped { get; init; }
-
-    /// <summary>Plays these recorded frames instead of the window's clock, size, focus and input.</summary>
-    public ReplayFeed? Replay { get; init; }
-
-    /// <returns>The process exit code.</returns>
-    public int Run(int? frames, string? screenshot, FrameStats? stats)
+    /// <summary>Opens the window; it may open before the game has booted, since it needs only its size.</summary>
+    public void Open(int width, int height)
     {
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(m_Runtime.Screen.Width, m_Runtime.Screen.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("talvo: the window did not open (no OpenGL 3.3? install libgl1 libgl1-mesa-dri)");
-            return 1;
+            return;
         }
         m_Open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <param name="fingers">Where the fingers come from instead of the mouse (the bot's script); null reads the window.</param>
+    /// <param name="recorder">Records each frame into the session's replay.</param>
+    /// <param name="replay">Plays these recorded frames instead of the window's clock, size, focus and input.</param>
+    /// <param name="uncapped">Draws as fast as it can instead of at the game's target frame rate.</param>
+    /// <returns>The process exit code.</returns>
+    public int Run(EngineRuntime runtime, IInputSource? fingers, SessionRecorder? recorder, ReplayFeed? replay, bool uncapped, int? frames, string? screenshot, FrameStats? stats)
+    {
+        if (!m_Open) return 1;
+        m_Runtime = runtime;
         int refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (refreshRate > 0) m_Runtime.Screen.RefreshRate = refreshRate;
+        if (refreshRate > 0) runtime.Screen.RefreshRate = refreshRate;
         OpenAudio();
 
-        m_Runtime.Input.Source = m_Fingers ?? new WindowInput();
-        if (Replay is not null) Raylib.SetWindowSize(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
-        m_Renderer = new SceneRenderer(m_Runtime);
+        runtime.Input.Source = fingers ?? new WindowInput();
+        if (replay is not null) Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
+        m_Renderer = new SceneRenderer(runtime);
         int targetFps = int.MinValue;
         bool? captured = null;
         stats?.StartRun();
         for (int frame = 0; frames is null || frame < frames; frame++)
         {
-            if (Raylib.WindowShouldClose() || m_StopRequested || m_Runtime.IsQuitting) break;
-            int wanted = Uncapped ? 0 : Math.Max(0, m_Runtime.Time.TargetFrameRate);
+            if (Raylib.WindowShouldClose() || m_StopRequested || runtime.IsQuitting) break;
+            int wanted = uncapped ? 0 : Math.Max(0, runtime.Time.TargetFrameRate);
             if (targetFps != wanted)
             {
                 targetFps = wanted;
                 Raylib.SetTargetFPS(wanted);
             }
             float deltaTime;
-            if (Replay is not null)
+            if (replay is not null)
             {
-                int wide = m_Runtime.Screen.Width, high = m_Runtime.Screen.Height;
-                if (!Replay.TryNext(m_Runtime, out deltaTime)) break;
-                if (wide != m_Runtime.Screen.Width || high != m_Runtime.Screen.Height) Raylib.SetWindowSize(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
+                int wide = runtime.Screen.Width, high = runtime.Screen.Height;
+                if (!replay.TryNext(runtime, out deltaTime)) break;
+                if (wide != runtime.Screen.Width || high != runtime.Screen.Height) Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
             }
             else
             {
                 // F11, as desktop games do: fullscreen without a change of display mode, and back.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                if (width != m_Runtime.Screen.Width || height != m_Runtime.Screen.Height) m_Runtime.Screen.Resize(width, height);
-                m_Runtime.ReportFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+                if (width != runtime.Screen.Width || height != runtime.Screen.Height) runtime.Screen.Resize(width, height);
+                runtime.ReportFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
                 deltaTime = Raylib.GetFrameTime();
             }
 
             stats?.BeginStep();
-            if (Recorder is { } recorder) recorder.Step(m_Runtime, deltaTime);
-            else m_Runtime.Step(deltaTime);
+            if (recorder is { } recording) recording.Step(runtime, deltaTime);
+            else runtime.Step(deltaTime);
             stats?.EndStep();
 
             bool last = frames is not null && frame == frames - 1;
@@ -106,7 +99,7 @@ internal sealed class WindowHost : IDisposable
         // A run closed by hand has already shown its last frame: draw that state once more to keep it.
         if (screenshot is not null && captured is null) captured = Draw(screenshot);
         // Closing, a finished --frames run, or the game's own quit: a last focus loss commits the stores.
-        m_Runtime.Quit();
+        runtime.Quit();
         return captured == false ? 1 : 0;
     }
 
@@ -114,10 +107,11 @@ internal sealed class WindowHost : IDisposable
     bool? Draw(string? screenshot)
     {
         Raylib.BeginDrawing();
-        m_Renderer!.Draw(m_Runtime.Screen.Width, m_Runtime.Screen.Height);
-        UiPainter.Paint(m_Runtime);
-        AdvertPainter.Paint(m_Runtime);
-        HapticsPainter.Paint(m_Runtime);
+        var runtime = m_Runtime!;
+        m_Renderer!.Draw(runtime.Screen.Width, runtime.Screen.Height);
+        UiPainter.Paint(runtime);
+        AdvertPainter.Paint(runtime);
+        HapticsPainter.Paint(runtime);
         bool? saved = screenshot is null ? null : Screenshot.Save(screenshot);
         Raylib.EndDrawing();
         return saved;
@@ -136,7 +130,7 @@ internal sealed class WindowHost : IDisposable
             return;
         }
         m_Sound = new RaylibAudioBackend();
-        m_Runtime.GetSystem<AudioSystem>().Backend = m_Sound;
+        m_Runtime!.GetSystem<AudioSystem>().Backend = m_Sound;
     }
 
     public void Dispose()
@@ -144,7 +138,7 @@ internal sealed class WindowHost : IDisposable
         m_Renderer?.Dispose();
         m_Renderer = null;
         UiPainter.Release();
-        if (m_Sound is not null && m_Runtime.FindSystem<AudioSystem>() is { } audio) audio.Backend = new SilentAudioBackend();
+        if (m_Sound is not null && m_Runtime?.FindSystem<AudioSystem>() is { } audio) audio.Backend = new SilentAudioBackend();
         m_Sound?.Dispose();
         m_Sound = null;
         if (m_Audio) Raylib.CloseAudioDevice();
