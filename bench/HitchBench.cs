@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Talvo.Autoplay;
 using Talvo.Content;
 using Talvo.Engine;
@@ -32,7 +33,9 @@ public sealed class HitchBench : IBenchmark
     {
         int levels = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5;
         // --types names what the steady frames allocate, from the runtime's allocation ticks.
-        using var ticks = args.Contains("--types") ? new AllocationTicks() : null;
+        // --jit names the methods compiled in the slowest steps.
+        AllocationTicks.Methods = args.Contains("--jit");
+        using var ticks = args.Contains("--types") || AllocationTicks.Methods ? new AllocationTicks() : null;
         var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
         var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir, Seed = 1 });
         runtime.Scenes.SetBuildList(BuildList.Scenes);
@@ -52,16 +55,26 @@ public sealed class HitchBench : IBenchmark
         var loadAt = new List<int>();
         var loadEnd = new List<int>();
         var startedAt = new List<DateTime>(FrameLimit);
+        // What each frame spent besides the game: methods compiled on the game's thread, their compile time, collections.
+        var jitted = new List<int>(FrameLimit);
+        var jitMs = new List<double>(FrameLimit);
+        var collections = new List<(int Gen0, int Gen1, int Gen2)>(FrameLimit);
         for (int frame = 0; frame < FrameLimit && !runtime.IsQuitting; frame++)
         {
             loaded = false;
             bool finishing = loadAt.Count > 0 && loadEnd.Count < loadAt.Count && runtime.Scenes.IsLoading;
             startedAt.Add(DateTime.UtcNow);
+            long methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             runtime.Step(Frame);
             ms.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            jitted.Add((int)(JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore));
+            jitMs.Add((JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds);
+            collections.Add((GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2));
             steps.Add(counter.Steps);
             level.Add(bot.Won + bot.Lost);
             if (loaded) loadAt.Add(frame);
@@ -93,13 +106,31 @@ public sealed class HitchBench : IBenchmark
         if (notLoad.Count > 0)
         {
             int worstPlay = notLoad.OrderByDescending(i => ms[i]).First();
-            Console.WriteLine($"  after level 1, loads left out: worst {ms[worstPlay]:F1} ms at frame {worstPlay} ({ms[worstPlay] / median:F1}x the median)");
+            Console.WriteLine($"  after level 1, loads left out: worst {ms[worstPlay]:F1} ms at frame {worstPlay} ({ms[worstPlay] / median:F1}x the median); steps over 4x the median: {notLoad.Count(i => ms[i] > 4 * median)}");
         }
+        // The slowest steps of the whole run outside loads, with what the runtime did in them.
+        string Cause(int i) => $"{ms[i]:F1} ms at frame {i}: {jitted[i]} methods compiled in {jitMs[i]:F1} ms"
+            + (collections[i] is (0, 0, 0) ? "" : $", collections gen0 {collections[i].Gen0} gen1 {collections[i].Gen1} gen2 {collections[i].Gen2}");
+        var inFirst = Enumerable.Range(LoadFrames, Math.Max(0, firstAfter - LoadFrames)).Where(i => !NearLoad(i)).OrderByDescending(i => ms[i]).Take(5);
+        Console.WriteLine($"  slowest steps of level 1 outside loads: {string.Join("; ", inFirst.Select(Cause))}");
+        var collected = notLoad.Where(i => collections[i] is not (0, 0, 0)).ToList();
+        Console.WriteLine($"  steady frames after level 1 with a collection: {collected.Count}{(collected.Count == 0 ? "" : ": " + string.Join(", ", collected.Take(8).Select(i => $"{ms[i]:F1} ms at {i}")))}");
+        Console.WriteLine($"  slowest steps after level 1 outside loads: {string.Join("; ", notLoad.OrderByDescending(i => ms[i]).Take(5).Select(Cause))}");
         Console.WriteLine($"  physics steps per frame after level 1: at most {mostSteps} (goal <= 2); frames with more than 2: {after.Count(i => steps[i] > 2)}");
         Console.WriteLine($"  level loads allocate: {string.Join(", ", loadBytes.Select(b => $"{b / 1048576.0:F2} MB"))} (goal < 0.5 MB each)");
         if (steady.Count > 0)
             Console.WriteLine($"  steady frames: {steady.Count(i => bytes[i] == 0)} of {steady.Count} allocate 0 bytes, mean {steady.Average(i => (double)bytes[i]):F0} bytes per frame, most {steady.Max(i => bytes[i])} bytes (goal 0)");
-        if (ticks is not null) PrintSteadyTypes(ticks.Collect().Where(t => t.At < ended).ToList(), startedAt, new HashSet<int>(steady));
+        if (AllocationTicks.Methods && ticks is not null)
+        {
+            var compiled = ticks.Compiled();
+            foreach (int i in inFirst.Concat(notLoad.OrderByDescending(i => ms[i]).Take(5)))
+            {
+                var end = i + 1 < startedAt.Count ? startedAt[i + 1] : ended;
+                var inFrame = compiled.Where(c => c.At >= startedAt[i] && c.At < end).ToList();
+                Console.WriteLine($"  frame {i} ({ms[i]:F1} ms) compiled {inFrame.Count}: {string.Join(", ", inFrame.Take(40).Select(c => $"{c.Method}@{c.Thread}"))}");
+            }
+        }
+        if (ticks is not null && !AllocationTicks.Methods) PrintSteadyTypes(ticks.Collect().Where(t => t.At < ended).ToList(), startedAt, new HashSet<int>(steady));
     }
 
     // Each tick stands for about 100 KB: the types most often named are what the frames allocate most.

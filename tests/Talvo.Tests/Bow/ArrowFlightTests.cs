@@ -1,3 +1,4 @@
+using Talvo.Content.Bow;
 using Talvo.Tech;
 using System.Numerics;
 using Talvo.Content.Props;
@@ -137,17 +138,47 @@ public class ArrowFlightTests : BowStage
     }
 
     [Fact]
-    public void An_arrow_that_meets_nothing_flies_straight_on_and_is_cleaned_up_far_away()
+    public void An_arrow_that_meets_nothing_flies_straight_on_and_is_put_away_far_away_to_be_drawn_again()
     {
-        BuildStage();
+        BuildStage(() => Wall(new Vector3(-4f, 0f, -10.5f), new Vector3(2f, 2f, 1f)));
+        Bow.m_ArrowSpeedFactor = 1.5f;
+        AimAtWorld(new Vector3(-4f, 0f, -10f));
+        var stuck = Shoot();
+        StepSeconds(Flight(10f));
+        Assert.False(stuck.IsFlying);
+
         AimAtScreen(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height / 2f));
         var arrow = Shoot();
+        Assert.NotSame(stuck, arrow);
         StepSeconds(2f);
         Assert.True(arrow.Alive() && arrow.IsFlying);
         Assert.False(arrow.IsDipping);
 
         StepSeconds(Flight(arrow.m_MissDistance + 10f) - 2f);
-        Assert.False(arrow.Alive());
+        Assert.False(arrow.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, Runtime.GetSystem<ArrowQuiver>().SpareCount(ArrowTemplate.Template));
+
+        // The missed one comes back to the hand as it was made; the one in the wall stays there.
+        var again = Shoot();
+        Assert.Same(arrow, again);
+        Assert.True(again.GameObject.ActiveInHierarchy && !again.IsFlying && !again.IsAlive);
+        Assert.Same(Bow.m_RightHand, again.Transform.Parent);
+        Assert.Equal(stuck.m_MoveForce, again.m_MoveForce);
+        StepSeconds(0.5f);
+        Assert.True(again.IsFlying);
+        Assert.True(stuck.GameObject.ActiveInHierarchy && !stuck.IsFlying);
+        Assert.Equal(0, Runtime.GetSystem<ArrowQuiver>().SpareCount(ArrowTemplate.Template));
+
+        // When the scene they flew in goes, the arrows in it come back too, with nothing tied on.
+        BuildStage();
+        Assert.False(stuck.GameObject.ActiveInHierarchy);
+        Assert.Equal(2, Runtime.GetSystem<ArrowQuiver>().SpareCount(ArrowTemplate.Template));
+        var drawn = Shoot();
+        Assert.True(drawn == stuck || drawn == again);
+        Assert.False(drawn.GetComponent<FixedJoint>() is { Enabled: true });
+        var from = drawn.Transform.Position;
+        StepSeconds(1f);
+        Assert.True(drawn.IsFlying && Vector3.Distance(from, drawn.Transform.Position) > 20f, "the drawn arrow flies free");
     }
 
     [Fact]

@@ -8,7 +8,8 @@ using Talvo.Tech;
 /// <summary>
 /// One arrow, from the hand to where it sticks. It flies straight at a fixed speed, moved each
 /// physics step; through a living enemy's limb it kills the enemy and carries the limb on, and in a
-/// wall or an interaction object it sticks, pinning whatever it carries.
+/// wall or an interaction object it sticks, pinning whatever it carries. An arrow drawn from the
+/// <see cref="ArrowQuiver"/> goes back to it once its level is over, or once it has missed.
 /// </summary>
 public class Arrow : Component, ITriggerHandler
 {
@@ -19,6 +20,7 @@ public class Arrow : Component, ITriggerHandler
     const float StickTipOffset = 0.4f;
     const float StickDepth = 0.25f;
     const float StickBacktrack = 0.5f;
+    const float StartGravity = -5f;
     /// <summary>A kill freezes the game this long, in real seconds, at this part of its speed.</summary>
     public const float HitStopSeconds = 0.07f;
     public const float HitStopScale = 0.05f;
@@ -36,11 +38,15 @@ public class Arrow : Component, ITriggerHandler
     TimeManager? m_TimeManager;
     readonly List<FixedJoint> m_AttachedFixedJoints = new();
     readonly List<EnemyController> m_EnemiesAttached = new();
+    // Every joint this arrow has made; a switched-off one is used again before a new one is added.
+    readonly List<FixedJoint> m_Joints = new();
     bool m_StartMoving;
     bool m_IsAlive;
     bool m_StartDipping;
-    float m_Gravity = -5f;
+    float m_Gravity = StartGravity;
     Vector3 m_LoosedAt;
+    ArrowQuiver? m_Quiver;
+    float m_TemplateForce;
 
     public bool IsFlying => m_StartMoving;
     public bool IsAlive => m_IsAlive;
@@ -48,6 +54,37 @@ public class Arrow : Component, ITriggerHandler
     public float Gravity => m_Gravity;
     public IReadOnlyList<EnemyController> EnemiesAttached => m_EnemiesAttached;
     public IReadOnlyList<FixedJoint> AttachedFixedJoints => m_AttachedFixedJoints;
+
+    /// <summary>The template the quiver keeps this arrow as; null for an arrow made outside it.</summary>
+    internal Template? KeptTemplate { get; private set; }
+    /// <summary>The scene the arrow was loosed in; it goes back to the quiver when that scene goes.</summary>
+    internal Scene? LoosedIn { get; private set; }
+
+    internal void KeepFor(ArrowQuiver quiver, Template template)
+    {
+        m_Quiver = quiver;
+        KeptTemplate = template;
+        m_TemplateForce = m_MoveForce;
+    }
+
+    /// <summary>Back to the arrow the template made, with nothing attached, for the next draw.</summary>
+    internal void ResetForReuse()
+    {
+        StopAllCoroutines();
+        foreach (var joint in m_Joints)
+        {
+            joint.Enabled = false;
+            joint.ConnectedBody = null;
+        }
+        m_AttachedFixedJoints.Clear();
+        m_EnemiesAttached.Clear();
+        m_StartMoving = m_IsAlive = m_StartDipping = false;
+        m_Gravity = StartGravity;
+        m_MoveForce = m_TemplateForce;
+        m_RB.IsKinematic = true;
+        LoosedIn = null;
+        m_Trail?.SetActive(false);
+    }
 
     public void ShootArrowAtPoint(Vector3 point)
     {
@@ -64,7 +101,9 @@ public class Arrow : Component, ITriggerHandler
 
     void Loose(Vector3 point)
     {
+        LoosedIn = GameObject.Scene;
         Transform.SetParent(null, worldPositionStays: true);
+        m_Quiver?.Loosed(this);
         var position = Transform.Position;
         var toward = point - position;
         if (toward.LengthSquared() > 1e-8f) Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(toward));
@@ -90,7 +129,10 @@ public class Arrow : Component, ITriggerHandler
         var position = m_RB.Position;
         m_RB.MovePosition(position + new Vector3(f.X, v, f.Z) * m_MoveForce * t);
         if (m_EnemiesAttached.Count == 0 && Vector3.DistanceSquared(position, m_LoosedAt) > m_MissDistance * m_MissDistance)
-            Destroy(GameObject);
+        {
+            if (m_Quiver is not null) m_Quiver.TakeBack(this);
+            else Destroy(GameObject);
+        }
     }
 
     public void OnTriggerEnter(Collider other)
@@ -165,14 +207,27 @@ public class Arrow : Component, ITriggerHandler
 
     public void AttachLimbToArrow(Rigidbody? limbRB)
     {
-        var joint = GameObject.AddComponent<FixedJoint>();
-        joint.ConnectedBody = limbRB;
-        m_AttachedFixedJoints.Add(joint);
+        m_AttachedFixedJoints.Add(Tie(limbRB));
         StartCoroutine(StartDipping());
     }
 
     /// <summary>Without a body the joint holds the arrow where it is in the world.</summary>
-    public void AttachToObject(Rigidbody? rb) => GameObject.AddComponent<FixedJoint>().ConnectedBody = rb;
+    public void AttachToObject(Rigidbody? rb) => Tie(rb);
+
+    FixedJoint Tie(Rigidbody? rb)
+    {
+        foreach (var spare in m_Joints)
+            if (!spare.Enabled && spare.Alive())
+            {
+                spare.ConnectedBody = rb;
+                spare.Enabled = true;
+                return spare;
+            }
+        var joint = GameObject.AddComponent<FixedJoint>();
+        joint.ConnectedBody = rb;
+        m_Joints.Add(joint);
+        return joint;
+    }
 
     IEnumerator AttachLimbToArrowAfter(Rigidbody? limbRB, float seconds)
     {

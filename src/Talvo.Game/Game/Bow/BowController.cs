@@ -92,13 +92,13 @@ public class BowController : Component
 
     public void SpawnArrowInHand()
     {
-        var arrow = m_ArrowPrefab.Instantiate(m_RightHand.Position, Quaternion.Identity, m_RightHand);
-        var t = arrow.Transform;
+        m_ArrowInHand = EngineRuntime.Current.GetSystem<ArrowQuiver>().Draw(m_ArrowPrefab, m_RightHand);
+        if (m_ArrowInHand is null) return;
+        var t = m_ArrowInHand.Transform;
         t.LocalPosition = m_PosInHand;
         t.LocalEulerAngles = m_RotInHand;
         t.LocalScale = m_ScaleInHand;
-        m_ArrowInHand = arrow.GetComponent<Arrow>();
-        if (m_ArrowInHand is not null) m_ArrowInHand.m_MoveForce *= m_ArrowSpeedFactor;
+        m_ArrowInHand.m_MoveForce *= m_ArrowSpeedFactor;
     }
 
     public void SetupArrowShoot()
