@@ -1,7 +1,11 @@
 using System.Collections;
 using Talvo.Engine;
+using Talvo.Tech;
 
-/// <summary>Leaves the splash scene for the first game scene after a short wait in game time.</summary>
+/// <summary>
+/// Leaves the splash scene for the first game scene after a short wait in game time, through the
+/// scene switcher's loading panel where there is one, so the scene finishes behind it.
+/// </summary>
 public sealed class SplashFade : Component
 {
     const int GameSceneBuildIndex = 1;
@@ -18,7 +22,9 @@ public sealed class SplashFade : Component
     IEnumerator loadAfter(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        if (m_TargetScene.Length == 0) Scenes.Load(GameSceneBuildIndex);
-        else Scenes.Load(m_TargetScene);
+        string target = m_TargetScene.Length > 0 ? m_TargetScene : EngineRuntime.Current.Scenes.BuildList[GameSceneBuildIndex].Name;
+        // By name: leaving the splash has nothing to commit to the store.
+        if (TalvoSDK.Registered?.GetManager<ScreenManager>() is { } screens) screens.SwitchScene(target);
+        else Scenes.Load(target);
     }
 }
