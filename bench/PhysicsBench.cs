@@ -129,7 +129,9 @@ public sealed class PhysicsBench : IBenchmark
     static int Columns => (int)MathF.Ceiling(MathF.Sqrt(Ragdolls));
     static float GroundSize => MathF.Max(40f, Columns * Spacing + 4f);
     static Vector3 StandPlace(int i) => new((i % Columns - (Columns - 1) * 0.5f) * Spacing, 0.3f, (i / Columns - (Columns - 1) * 0.5f) * Spacing);
-    static Vector3 ArrowStart(int i) => new(-FieldEdge - i * 0.6f, 0.12f + i % 4 * 0.3f, (i % 5 - 2f) * 1.3f);
+    // Lanes along the rows of ragdolls, so the arrows meet limbs at every scale (an even count of rows
+    // puts the rows half a spacing off the middle).
+    static Vector3 ArrowStart(int i) => new(-FieldEdge - i * 0.6f, 0.12f + i % 4 * 0.3f, (i % 5 - 2f + (Columns % 2 == 0 ? 0.5f : 0f)) * Spacing);
 
     /// <summary>Flies along +X by move-position each step and starts over past the far edge.</summary>
     sealed class BenchArrow : Component, ITriggerHandler
