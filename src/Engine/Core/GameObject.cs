@@ -33,6 +33,17 @@ public sealed class GameObject : EngineObject
     /// <summary>Changes whenever a component is added or removed; lets caches of components notice.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    static long s_ComponentsClock;
+
+    /// <summary>Grows whenever any object gains or loses a component: one reading tells a cache over many objects that none changed.</summary>
+    internal static long ComponentsClock => Volatile.Read(ref s_ComponentsClock);
+
+    void ComponentsChanged()
+    {
+        ComponentsVersion++;
+        Interlocked.Increment(ref s_ComponentsClock);
+    }
+
     public string Tag
     {
         get => m_Tag;
@@ -82,7 +93,7 @@ public sealed class GameObject : EngineObject
         if (!IsAlive) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.Attach(this);
         m_Components.Add(component);
-        ComponentsVersion++;
+        ComponentsChanged();
         EngineRuntime.Current.Lifecycle.OnAdded(component);
         return component;
     }
@@ -167,7 +178,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component component)
     {
         m_Components.Remove(component);
-        ComponentsVersion++;
+        ComponentsChanged();
     }
 
     void RefreshActiveInHierarchy()

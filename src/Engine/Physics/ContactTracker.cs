@@ -61,9 +61,14 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
 
     // ---- filters, called from inside Jitter's step ------------------------------------------
 
+    // Jitter asks about every pair whose boxes overlap, every step, asleep or not.
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        // Most pairs are two solid bodies with one layer each: the body's own fields settle them.
+        if (a.RigidBody?.Tag is PhysicsBody ba && b.RigidBody?.Tag is PhysicsBody bb
+            && (ba.TriggerColliders | bb.TriggerColliders) == 0 && ba.Layer >= 0 && bb.Layer >= 0 && ba != bb)
+            return (ba.Group == 0 || ba.Group != bb.Group) && m_World.Matrix.Collides(ba.Layer, bb.Layer);
         if (!Touchable(a, b, out var ca, out var cb)) return false;
         if (!ca.IsTrigger && !cb.IsTrigger) return true;
         m_Candidates.Add((a, b));
@@ -73,6 +78,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA.RigidBody.Tag is not PhysicsBody ba || shapeB.RigidBody.Tag is not PhysicsBody bb) return true;
+        if (!ba.HearsCollisions && !bb.HearsCollisions) return true;
         var ca = ba.ColliderOf(shapeA);
         var cb = bb.ColliderOf(shapeB);
         if (ca is null || cb is null) return true;
@@ -113,9 +119,8 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     void SweepTriggerBodies()
     {
         var tree = m_World.Jitter.DynamicTree;
-        foreach (var body in m_World.MovingBodies)
+        foreach (var body in m_World.TriggerBodies)
         {
-            if (body.TriggerColliders == 0) continue;
             var sweep = (body.CurrentPosition - body.PreviousPosition).ToJitter();
             if (sweep.LengthSquared() < 1e-10f) continue;
             var start = body.PreviousPosition.ToJitter();

@@ -10,6 +10,7 @@ namespace Talvo.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    public readonly PhysicsWorld World;
     public readonly RigidBody Jitter;
     public readonly Transform Transform;
     public readonly Rigidbody? Component;
@@ -18,6 +19,13 @@ internal sealed class PhysicsBody
 
     /// <summary>Bodies sharing a non-zero group never touch each other (the limbs of one ragdoll).</summary>
     public int Group;
+
+    /// <summary>The layer all its colliders are on, or -1 when they differ (or it has none): the broad phase's quick test.</summary>
+    public int Layer = -1;
+
+    // Whether a collider of the body has collision handlers, as of the component clock's reading.
+    long m_HandlersClock = -1;
+    bool m_HearsCollisions;
 
     /// <summary>The transform's version after the last pose exchange with the body.</summary>
     public long SyncedVersion = long.MinValue;
@@ -28,16 +36,21 @@ internal sealed class PhysicsBody
     public Quaternion WrittenRotation = Quaternion.Identity;
 
     public bool HasMovePosition, HasMoveRotation;
+    public bool HasMove => HasMovePosition || HasMoveRotation;
     public Vector3 MovePositionTarget;
     public Quaternion MoveRotationTarget = Quaternion.Identity;
     public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;
     public int TriggerColliders;
 
+    /// <summary>Its place in the order moving bodies were made.</summary>
+    public long Sequence;
+
     /// <summary>Fixed joints to the world that hold this body where it is.</summary>
     public int HeldInPlace;
 
-    public PhysicsBody(RigidBody jitter, Transform transform, Rigidbody? component)
+    public PhysicsBody(PhysicsWorld world, RigidBody jitter, Transform transform, Rigidbody? component)
     {
+        World = world;
         Jitter = jitter;
         Transform = transform;
         Component = component;
@@ -59,6 +72,32 @@ internal sealed class PhysicsBody
         return null;
     }
 
+    /// <summary>Called when its colliders or their layers change.</summary>
+    public void CollidersChanged()
+    {
+        m_HandlersClock = -1;
+        int layer = Colliders.Count > 0 ? Colliders[0].GameObject.Layer : -1;
+        for (int i = 1; i < Colliders.Count; i++)
+            if (Colliders[i].GameObject.Layer != layer) layer = -1;
+        Layer = layer;
+    }
+
+    /// <summary>Whether any of its colliders has a component that hears solid contacts.</summary>
+    public bool HearsCollisions
+    {
+        get
+        {
+            long clock = GameObject.ComponentsClock;
+            if (m_HandlersClock == clock) return m_HearsCollisions;
+            bool hears = false;
+            for (int i = 0; i < Colliders.Count && !hears; i++)
+                hears = Colliders[i].Handlers.Collisions(Colliders[i]).Length > 0;
+            m_HearsCollisions = hears;
+            m_HandlersClock = clock;
+            return hears;
+        }
+    }
+
     public void ApplyMaterial(Collider collider)
     {
         if (collider.Material is not { } material) return;
@@ -68,9 +107,13 @@ internal sealed class PhysicsBody
 
     public void ReadPose()
     {
-        CurrentPosition = Jitter.Position.ToNumerics();
-        CurrentRotation = Jitter.Orientation.ToNumerics();
+        ref var data = ref Jitter.Data;
+        CurrentPosition = data.Position.ToNumerics();
+        CurrentRotation = data.Orientation.ToNumerics();
     }
+
+    /// <summary>Where it was before the last step is where it is.</summary>
+    public bool IsSettled => PreviousPosition == CurrentPosition && PreviousRotation == CurrentRotation;
 
     /// <summary>
     /// A step that blew the body up (a joint solved into NaN) puts it back where it was, at rest, so
@@ -78,10 +121,11 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool RecoverFromNaN()
     {
-        var p = Jitter.Position;
-        var q = Jitter.Orientation;
-        var v = Jitter.Velocity;
-        var w = Jitter.AngularVelocity;
+        ref var data = ref Jitter.Data;
+        var p = data.Position;
+        var q = data.Orientation;
+        var v = data.Velocity;
+        var w = data.AngularVelocity;
         if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W + v.X + v.Y + v.Z + w.X + w.Y + w.Z)) return false;
         Jitter.Position = PreviousPosition.ToJitter();
         Jitter.Orientation = PreviousRotation.ToJitter();

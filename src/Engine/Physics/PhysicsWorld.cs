@@ -19,6 +19,11 @@ public sealed class PhysicsWorld : IFrameSystem
     readonly World m_World;
     readonly List<PhysicsBody> m_Bodies = new();
     readonly List<PhysicsBody> m_Moving = new();
+    // Bodies told to move this step, and the moving bodies with triggers (in the order of m_Moving):
+    // the step visits these few, not every body.
+    readonly List<PhysicsBody> m_Movers = new();
+    readonly List<PhysicsBody> m_TriggerBodies = new();
+    long m_NextSequence;
     readonly List<Joint> m_PendingJoints = new();
     // Which joints wait, apart from their order: a level of thousands of ragdoll joints queues in linear time.
     readonly HashSet<Joint> m_PendingSet = new(ReferenceEqualityComparer.Instance);
@@ -59,26 +64,28 @@ public sealed class PhysicsWorld : IFrameSystem
     internal World Jitter => m_World;
     internal PhysicsQueries Queries { get; }
     internal EngineRuntime Runtime => m_Runtime;
-    internal List<PhysicsBody> MovingBodies => m_Moving;
+    internal List<PhysicsBody> TriggerBodies => m_TriggerBodies;
 
     public void FixedStep(float deltaTime)
     {
         SyncTransforms();
         BuildPendingJoints();
-        foreach (var body in m_Moving)
-        {
-            body.PreviousPosition = body.CurrentPosition;
-            body.PreviousRotation = body.CurrentRotation;
-            if (body.HasMovePosition || body.HasMoveRotation) PrepareMove(body, deltaTime);
-        }
+        foreach (var body in m_Movers) PrepareMove(body, deltaTime);
 
         m_World.SubstepCount = Math.Max(1, (int)MathF.Ceiling(deltaTime / LongestSubstep - 1e-3f));
         m_Contacts.BeginStep();
         m_World.Step(deltaTime, multiThread: false);
 
-        foreach (var body in m_Moving)
+        foreach (var body in m_Movers) FinishMove(body);
+        m_Movers.Clear();
+        var moving = m_Moving;
+        for (int i = 0; i < moving.Count; i++)
         {
-            if (body.HasMovePosition || body.HasMoveRotation) FinishMove(body);
+            var body = moving[i];
+            // Jitter moves only awake bodies: one asleep and already at rest has nothing new to read.
+            if (!body.Jitter.IsActive && body.IsSettled) continue;
+            body.PreviousPosition = body.CurrentPosition;
+            body.PreviousRotation = body.CurrentRotation;
             if (body.RecoverFromNaN() && !m_ReportedNaN)
             {
                 m_ReportedNaN = true;
@@ -101,7 +108,7 @@ public sealed class PhysicsWorld : IFrameSystem
         jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = rb.UseGravity;
         jitter.EnableCcd = rb.ContinuousDetection;
-        var body = new PhysicsBody(jitter, rb.Transform, rb) { Group = rb.CollisionGroup };
+        var body = new PhysicsBody(this, jitter, rb.Transform, rb) { Group = rb.CollisionGroup, Sequence = m_NextSequence++ };
         rb.Body = body;
         m_Bodies.Add(body);
         m_Moving.Add(body);
@@ -148,8 +155,9 @@ public sealed class PhysicsWorld : IFrameSystem
         collider.SetShapes(m_Shapes);
         collider.Body = body;
         body.Colliders.Add(collider);
+        body.CollidersChanged();
         collider.CountedAsTrigger = collider.IsTrigger;
-        if (collider.IsTrigger) body.TriggerColliders++;
+        if (collider.IsTrigger) CountTrigger(body, +1);
         body.ApplyMaterial(collider);
         if (!body.IsStatic) UpdateMass(body);
         body.Jitter.SetActivationState(true);
@@ -223,7 +231,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         var jitter = m_World.CreateRigidBody();
         jitter.MotionType = MotionType.Static;
-        var body = new PhysicsBody(jitter, collider.Transform, null);
+        var body = new PhysicsBody(this, jitter, collider.Transform, null);
         m_Bodies.Add(body);
         PlaceBodyAtTransform(body);
         return body;
@@ -238,7 +246,8 @@ public sealed class PhysicsWorld : IFrameSystem
         collider.ClearShapes();
         collider.Body = null;
         body.Colliders.Remove(collider);
-        if (collider.CountedAsTrigger) body.TriggerColliders--;
+        body.CollidersChanged();
+        if (collider.CountedAsTrigger) CountTrigger(body, -1);
         collider.CountedAsTrigger = false;
         if (body.IsStatic)
         {
@@ -257,7 +266,29 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         m_World.Remove(body.Jitter);
         m_Bodies.Remove(body);
-        if (!body.IsStatic) m_Moving.Remove(body);
+        if (body.IsStatic) return;
+        m_Moving.Remove(body);
+        if (body.HasMove) m_Movers.Remove(body);
+        if (body.TriggerColliders > 0) m_TriggerBodies.Remove(body);
+    }
+
+    void CountTrigger(PhysicsBody body, int change)
+    {
+        body.TriggerColliders += change;
+        if (body.IsStatic) return;
+        if (change > 0 && body.TriggerColliders == 1)
+        {
+            int at = m_TriggerBodies.Count;
+            while (at > 0 && m_TriggerBodies[at - 1].Sequence > body.Sequence) at--;
+            m_TriggerBodies.Insert(at, body);
+        }
+        else if (change < 0 && body.TriggerColliders == 0) m_TriggerBodies.Remove(body);
+    }
+
+    /// <summary>Notes a body told to move in the next step.</summary>
+    internal void QueueMove(PhysicsBody body)
+    {
+        if (!body.HasMove) m_Movers.Add(body);
     }
 
     void QueueJointsOf(GameObject go)
@@ -404,6 +435,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             if (c.Body is null) continue;
             // Contacts made under the old layer must not linger into the next step.
+            c.Body.CollidersChanged();
             c.Body.Jitter.ClearContactCache();
             c.Body.Jitter.SetActivationState(true);
         }

@@ -117,6 +117,7 @@ public sealed class Rigidbody : Component
     public void MovePosition(Vector3 position)
     {
         if (Body is null) { Transform.Position = position; return; }
+        Body.World.QueueMove(Body);
         Body.HasMovePosition = true;
         Body.MovePositionTarget = position;
     }
@@ -124,6 +125,7 @@ public sealed class Rigidbody : Component
     public void MoveRotation(Quaternion rotation)
     {
         if (Body is null) { Transform.Rotation = rotation; return; }
+        Body.World.QueueMove(Body);
         Body.HasMoveRotation = true;
         Body.MoveRotationTarget = Quaternion.Normalize(rotation);
     }

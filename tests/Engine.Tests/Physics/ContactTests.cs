@@ -100,6 +100,36 @@ public class ContactTests : PhysicsTest
         Assert.Empty(zoneEars.Heard);
     }
 
+    [Fact]
+    public void A_limb_moved_to_a_layer_the_matrix_keeps_from_the_ground_falls_through_it()
+    {
+        Physics.IgnoreLayerCollision(TestLayers.EnemyDeadLimb, TestLayers.Ground);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: TestLayers.Ground);
+        var limb = Box("limb", new Vector3(0f, 0.5f, 0f), new Vector3(0.3f, 0.3f, 0.3f), layer: TestLayers.EnemyRagdoll);
+        Body(limb);
+        StepSeconds(0.5f);
+        Assert.True(limb.Transform.Position.Y > 0f, "the limb rests on the ground first");
+
+        limb.Layer = TestLayers.EnemyDeadLimb;
+        StepSeconds(1f);
+
+        Assert.True(limb.Transform.Position.Y < -1f, $"the limb falls through the ground it now ignores: {limb.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_listener_added_to_a_body_already_touching_hears_the_touch()
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var crate = Box("crate", new Vector3(0f, 0.6f, 0f), Vector3.One);
+        Body(crate);
+        StepSeconds(0.2f);
+
+        var ears = crate.AddComponent<Listener>();
+        Step(2);
+
+        Assert.Equal(new[] { "hit ground" }, ears.Heard);
+    }
+
     sealed class NormalProbe : Component, ICollisionHandler
     {
         public Vector3 First;
