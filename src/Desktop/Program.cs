@@ -219,7 +219,7 @@ public static class Program
         booting.Start();
         var defaults = new EngineOptions();
         var window = new WindowHost();
-        window.Open(options.WindowWidth ?? defaults.ScreenWidth, options.WindowHeight ?? defaults.ScreenHeight);
+        window.Open(options.WindowWidth ?? defaults.ScreenWidth, options.WindowHeight ?? defaults.ScreenHeight, defaults.AssetsRoot);
         booting.Join();
         if (fault is not null)
         {

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Talvo.Engine;
 using Talvo.Engine.UI;
+using Image = Raylib_cs.Image;
 
 namespace Talvo.Desktop.UI;
 
@@ -22,19 +23,45 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
     readonly float[] m_BoldAdvance;
     readonly bool m_Owned;
 
-    public UiFonts(string assetsRoot)
+    /// <summary>
+    /// Rasterises the faces on worker threads, which needs no window: started before the window opens,
+    /// the glyphs are ready when the first frame is painted. Only the upload waits for the window.
+    /// </summary>
+    public static Task<Rasters> RasteriseAsync(string assetsRoot) => Task.Run(() => Rasterise(assetsRoot));
+
+    /// <summary>Each face's sizes rasterised into atlases, not yet on the GPU.</summary>
+    internal sealed class Rasters(string regularFile, Raster[]? regular, Raster[]? bold)
+    {
+        public string RegularFile { get; } = regularFile;
+        public Raster[]? Regular { get; } = regular;
+        public Raster[]? Bold { get; } = bold;
+    }
+
+    /// <summary>A font as raylib loads it, its atlas still an image; no glyphs when the file did not read as a font.</summary>
+    internal readonly record struct Raster(Font Font, Image Atlas);
+
+    static Rasters Rasterise(string assetsRoot)
     {
         var regular = Path.Combine(assetsRoot, RegularFile);
         var bold = Path.Combine(assetsRoot, BoldFile);
-        if (File.Exists(regular))
+        if (!File.Exists(regular)) return new Rasters(regular, null, null);
+        var faces = File.Exists(bold) ? new[] { regular, bold } : [regular];
+        var rasters = new Raster[faces.Length * s_Sizes.Length];
+        Parallel.For(0, rasters.Length, i => rasters[i] = RasteriseSize(faces[i / s_Sizes.Length], s_Sizes[i % s_Sizes.Length]));
+        return new Rasters(regular, rasters[..s_Sizes.Length], faces.Length > 1 ? rasters[s_Sizes.Length..] : null);
+    }
+
+    public UiFonts(Rasters rasters)
+    {
+        if (rasters.Regular is { } regular)
         {
             m_Owned = true;
-            m_Regular = LoadSizes(regular);
-            m_Bold = File.Exists(bold) ? LoadSizes(bold) : m_Regular;
+            m_Regular = Upload(regular);
+            m_Bold = rasters.Bold is { } bold ? Upload(bold) : m_Regular;
         }
         else
         {
-            Log.Warning($"UI font '{regular}' is missing: text is drawn with the built-in font.");
+            Log.Warning($"UI font '{rasters.RegularFile}' is missing: text is drawn with the built-in font.");
             m_Regular = m_Bold = [Raylib.GetFontDefault()];
         }
         m_RegularAdvance = Advances(m_Regular[^1]);
@@ -58,13 +85,44 @@ internal sealed class UiFonts : IFontMetrics, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
-    static Font[] LoadSizes(string path)
+    // What raylib's LoadFontEx does, split where it needs the window: glyphs, atlas and glyph images here.
+    static unsafe Raster RasteriseSize(string path, int size)
     {
-        var fonts = new Font[s_Sizes.Length];
-        for (int i = 0; i < s_Sizes.Length; i++)
+        byte[] data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = s_Codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, codepoints, s_Codepoints.Length, FontType.Default);
+        if (glyphs is null) return new Raster(default, default);
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, s_Codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < s_Codepoints.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontEx(path, s_Sizes[i], s_Codepoints, s_Codepoints.Length);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        var font = new Font { BaseSize = size, GlyphCount = s_Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        return new Raster(font, atlas);
+    }
+
+    /// <summary>raylib's padding around each glyph of a TrueType atlas.</summary>
+    const int GlyphPadding = 4;
+
+    static unsafe Font[] Upload(Raster[] rasters)
+    {
+        var fonts = new Font[rasters.Length];
+        for (int i = 0; i < rasters.Length; i++)
+        {
+            var (font, atlas) = rasters[i];
+            if (font.Glyphs is null)
+            {
+                fonts[i] = Raylib.GetFontDefault();
+                continue;
+            }
+            font.Texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
         }
         return fonts;
     }

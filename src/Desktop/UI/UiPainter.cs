@@ -17,19 +17,31 @@ internal static class UiPainter
 {
     static UiFonts? s_Fonts;
 
-    /// <summary>The UI's fonts once the first frame was painted.</summary>
+    /// <summary>The UI's fonts once the window has opened.</summary>
     public static UiFonts? Fonts => s_Fonts;
     static UiTextures? s_Textures;
     static readonly ImageMesher s_Mesher = new();
     static readonly List<UIVertex> s_Vertices = new();
 
+    static Task<UiFonts.Rasters>? s_Rasters;
+
+    /// <summary>Starts rasterising the fonts; it needs no window yet.</summary>
+    public static void Rasterise(string assetsRoot) => s_Rasters ??= UiFonts.RasteriseAsync(assetsRoot);
+
+    /// <summary>Puts the fonts on the GPU once they are rasterised; the window must be open.</summary>
+    public static UiFonts LoadFonts(string assetsRoot)
+    {
+        Rasterise(assetsRoot);
+        return s_Fonts ??= new UiFonts(s_Rasters!.GetAwaiter().GetResult());
+    }
+
     public static void Paint(EngineRuntime runtime)
     {
         var ui = runtime.FindSystem<UISystem>();
         if (ui is null) return;
-        s_Fonts ??= new UiFonts(runtime.Options.AssetsRoot);
+        var fonts = LoadFonts(runtime.Options.AssetsRoot);
         s_Textures ??= new UiTextures(runtime.Options.AssetsRoot);
-        if (ui.FontMetrics != s_Fonts) ui.FontMetrics = s_Fonts;
+        if (ui.FontMetrics != fonts) ui.FontMetrics = fonts;
 
         UiKeyboard.Feed(ui);
         UiWheel.Feed(ui);
@@ -73,6 +85,7 @@ internal static class UiPainter
     public static void Release()
     {
         s_Fonts?.Dispose();
+        s_Rasters = null;
         s_Textures?.Dispose();
         s_Fonts = null;
         s_Textures = null;

@@ -27,9 +27,10 @@ internal sealed class WindowHost : IDisposable
 
     public void RequestStop() => m_StopRequested = true;
 
-    /// <summary>Opens the window; it may open before the game has booted, since it needs only its size.</summary>
-    public void Open(int width, int height)
+    /// <summary>Opens the window and loads the UI's fonts; it may open before the game has booted, since it needs only its size.</summary>
+    public void Open(int width, int height, string assetsRoot)
     {
+        UiPainter.Rasterise(assetsRoot);
         RaylibLog.Attach();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
@@ -40,6 +41,7 @@ internal sealed class WindowHost : IDisposable
         }
         m_Open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        UiPainter.LoadFonts(assetsRoot);
     }
 
     /// <param name="fingers">Where the fingers come from instead of the mouse (the bot's script); null reads the window.</param>
