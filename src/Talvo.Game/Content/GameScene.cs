@@ -44,6 +44,7 @@ public static class GameScene
         var cameras = CameraRig.Build(controls, player.PlayerAnimator?.Transform, Sky);
         cameras.MainCamera.GameObject.AddComponent<CameraOcclusionFader>().Player = player;
         player.m_CameraControls = controls;
+        player.VictimCamera = cameras.VictimCamera;
         new GameObject(nameof(WinningsMeterMount)).AddComponent<WinningsMeterMount>();
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
         EnemiesLeftCounter.Build();

@@ -11,7 +11,8 @@ public sealed record CameraRigParts(
     CameraTracker Tracker,
     CameraSwitcher Switcher,
     Camera MainCamera,
-    Transform AimTarget);
+    Transform AimTarget,
+    VictimCamera VictimCamera);
 
 /// <summary>
 /// The game's cameras: a rig that follows the archer and turns toward enemies, a run framing and
@@ -62,6 +63,8 @@ public static class CameraRig
             Framing(switcher, Bindings.Cameras.JumpTurningCam, rig.Transform, new Vector3(-2.8f, 4.2f, 7f), new Vector3(0f, 1.2f, -4f), 66f),
         };
 
+        var victim = VictimFraming();
+
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearColor = sky;
@@ -74,13 +77,29 @@ public static class CameraRig
         brain.CustomBlends.Add(CameraBlendTable.AnyCamera, nameof(Bindings.Cameras.SlidingCam), new(CameraBlendStyle.EaseOut, 0.25f));
         brain.CustomBlends.Add(CameraBlendTable.AnyCamera, nameof(Bindings.Cameras.LeamAimCam), new(CameraBlendStyle.EaseOut, 0.25f));
         brain.CustomBlends.Add(CameraBlendTable.AnyCamera, nameof(Bindings.Cameras.Default), new(CameraBlendStyle.EaseInOut, 0.45f));
+        brain.CustomBlends.Add(CameraBlendTable.AnyCamera, VictimCamName, new(CameraBlendStyle.EaseInOut, VictimBlendSeconds));
 
         switcher.MainCamera = camera;
         var shaker = switcherObject.AddComponent<CameraShakerCine>();
         shaker.m_CamerasToShake = cameras.ToArray();
         switcher.CameraShaker = shaker;
 
-        return new CameraRigParts(tracker, switcher, camera, aimTarget);
+        return new CameraRigParts(tracker, switcher, camera, aimTarget, victim);
+    }
+
+    public const string VictimCamName = "VictimCam";
+    public const float VictimBlendSeconds = 0.3f;
+
+    /// <summary>The framing that moves in on a victim; it stands in the world, off until a kill calls for it.</summary>
+    static VictimCamera VictimFraming()
+    {
+        var go = new GameObject(VictimCamName);
+        var vcam = go.AddComponent<VirtualCamera>();
+        vcam.Priority = VictimCamera.FramingPriority;
+        vcam.AimDamping = 0.12f;
+        var victim = go.AddComponent<VictimCamera>();
+        go.SetActive(false);
+        return victim;
     }
 
     static VirtualCamera Framing(CameraSwitcher switcher, Bindings.Cameras id, Transform parent, Vector3 at, Vector3? lookAt, float fieldOfView)

@@ -87,8 +87,10 @@ public sealed class CameraOcclusionFader : Component
         if (!m_Gathered) Gather();
         var eye = camera.Transform.Position;
         var chest = archer.Transform.Position + ChestHeight * Vector3.UnitY;
-        bool aiming = Player.BowController is { IsAiming: true };
-        var aimPoint = aiming ? Player.BowController!.m_RigAimTransform.Position : chest;
+        // The line to what the view is on: the reticle's point while aiming, or a victim being framed.
+        bool sighting = Player.BowController is { IsAiming: true };
+        var aimPoint = sighting ? Player.BowController!.m_RigAimTransform.Position : chest;
+        if (!sighting && Player.VictimCamera is { } framing && framing.TryGetFocus(out var focus)) (sighting, aimPoint) = (true, focus);
         float step = FadeRate * Time.UnscaledDeltaTime;
         // Only boxes near the lines of sight are worth the full test.
         var reachMin = Vector3.Min(Vector3.Min(eye - new Vector3(OverheadReach), chest), aimPoint) - new Vector3(Clearance);
@@ -106,7 +108,7 @@ public sealed class CameraOcclusionFader : Component
             min -= new Vector3(Clearance);
             max += new Vector3(Clearance);
             bool blocking = Inside(eye, min, max)
-                || (!floor && (Crosses(eye, chest, min, max) || (aiming && Crosses(eye, aimPoint, min, max, skipFar: 1.5f))
+                || (!floor && (Crosses(eye, chest, min, max) || (sighting && Crosses(eye, aimPoint, min, max, skipFar: 1.5f))
                     || Near(eye, min, max, min.Y + Clearance > chest.Y ? OverheadReach : NearReach)));
             m_Blocking[i] = blocking;
             float target = blocking ? FadedTo : 1f;

@@ -65,9 +65,6 @@ public partial class EnemyController : Component
     public bool IsEnemyAlive = true;
     public bool IsReallyDead;
 
-    /// <summary>The arrow that killed it went through the head.</summary>
-    public bool KilledByHeadshot { get; private set; }
-
     EventManager? m_EventManager;
     TimeManager? m_TimeManager;
 

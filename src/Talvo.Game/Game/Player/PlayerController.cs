@@ -26,9 +26,11 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     const string VignettePower = "_Power";
     /// <summary>After a release the aim camera stays on the arrow's flight this long at most, in real seconds.</summary>
     public const float ShotCameraHoldSeconds = 1.3f;
-    /// <summary>After a headshot or the last kill nearby, the camera stays on the victim this much longer.</summary>
-    public const float VictimHoldSeconds = 0.5f;
+    /// <summary>After a headshot or the last kill nearby, the camera moves in on the victim and stays this long, in real seconds.</summary>
+    public const float VictimHoldSeconds = 0.8f;
     const float NearbyEnemyDistance = 25f;
+    /// <summary>A victim killed longer ago than this, in real seconds, is no longer worth moving in on.</summary>
+    const float VictimFreshSeconds = 1f;
     /// <summary>When an attack lands the game runs this slow for this many real seconds before it goes on to the end.</summary>
     public const float DeathBeatSeconds = 0.9f;
     public const float DeathBeatScale = 0.25f;
@@ -46,6 +48,8 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     public CanvasGroup? CrosshairCanvassGroup;
     /// <summary>The red edge that burns when an attack lands.</summary>
     public Talvo.Content.Player.HurtFlash? HurtFlash;
+    /// <summary>The framing that moves in on a headshot's or a section's last victim.</summary>
+    public VictimCamera? VictimCamera;
 
     EventManager? m_EventManager;
     TimeManager? m_TimeManager;
@@ -65,7 +69,9 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     PlayerAnimOnAimType m_CurrentSelectedAnimOnAimType;
     Action? m_HideVignette;
     Routine? m_CameraReturn;
-    float m_HoldVictimUntil;
+    EnemyController? m_HeldVictim;
+    float m_HeldVictimAt;
+    float m_VictimHoldUntil;
 
     public bool IsTouching => m_IsTouching;
     public float AimLayerWeight => m_AimAnimatorLayerWeight;
@@ -140,6 +146,8 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
         m_TimeManager?.SlowTime(Bindings.TimeConfig.DefaultSlowMo);
         SoundManager.Play(Bindings.Sounds.SlowMoIn);
         m_CameraTracker?.StopLookAt();
+        // A new aim takes the view back from a victim at once.
+        VictimCamera?.Release();
     }
 
     /// <summary>With tap-to-aim the release of the press that started the aim keeps the bow drawn; the next press's release shoots.</summary>
@@ -265,23 +273,40 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     }
 
     /// <summary>
-    /// The aim camera follows the shot home: it stays while the arrow flies toward its first hit,
-    /// and a moment more on a headshot's or a section's last victim, then the run camera comes back.
+    /// The aim camera follows the shot home: it stays while the arrow flies toward its first hit;
+    /// on a headshot or a section's last victim the view moves in on the victim for a moment; then
+    /// the run camera comes back.
     /// </summary>
     IEnumerator ReturnCameraAfterShot(Arrow? arrow)
     {
         float until = Time.UnscaledTime + ShotCameraHoldSeconds;
-        while (arrow.Alive() && arrow!.IsFlying && arrow.EnemiesAttached.Count == 0 && Time.UnscaledTime < until) yield return null;
-        while (Time.UnscaledTime < m_HoldVictimUntil) yield return null;
+        while (m_HeldVictim is null && arrow.Alive() && arrow!.IsFlying && arrow.EnemiesAttached.Count == 0 && Time.UnscaledTime < until) yield return null;
+        if (m_HeldVictim is { } victim && Time.UnscaledTime - m_HeldVictimAt < VictimFreshSeconds && !m_IsTouching && Camera.Main is { } eye && VictimCamera is { } framing)
+        {
+            // A routine started over by the next shot's follow-through keeps the framing already on.
+            if (!framing.IsFraming)
+            {
+                framing.Frame(victim.GetHipTransform, eye.Transform.Position);
+                m_VictimHoldUntil = Time.UnscaledTime + VictimHoldSeconds;
+            }
+            while (Time.UnscaledTime < m_VictimHoldUntil && framing.IsFraming) yield return null;
+        }
+        m_HeldVictim = null;
         m_CameraReturn = null;
         if (m_IsTouching || CurrentState == typeof(PlayerDead) || CurrentState == typeof(PlayerFinish)) yield break;
+        VictimCamera?.Release();
         m_CameraSwitcher?.SwitchCameraPermanent(m_CurrenDefaultCamera);
     }
 
     void OnEnemyKilled(object? data)
     {
         if (data is not EnemyController victim) return;
-        if (victim.KilledByHeadshot || !AnyEnemyStandingNear(victim)) m_HoldVictimUntil = Time.UnscaledTime + VictimHoldSeconds;
+        if (!victim.DiedByHeadshot && AnyEnemyStandingNear(victim)) return;
+        m_HeldVictim = victim;
+        m_HeldVictimAt = Time.UnscaledTime;
+        // A kill after the view went back to running still gets its moment.
+        if (m_CameraReturn is null && !m_IsTouching && CurrentState != typeof(PlayerDead) && CurrentState != typeof(PlayerFinish))
+            m_CameraReturn = StartCoroutine(ReturnCameraAfterShot(null));
     }
 
     static bool AnyEnemyStandingNear(EnemyController victim)
@@ -295,6 +320,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
 
     public void ResetOnLevelComplete()
     {
+        VictimCamera?.Release();
         PlayerAnimator?.SetBool("Sliding", false);
         m_CameraSwitcher?.SwitchCameraPermanent(Bindings.Cameras.Default);
         Rig_SetWeight(0f);
@@ -306,6 +332,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
 
     public void ResetOnGameOver()
     {
+        VictimCamera?.Release();
         m_CameraSwitcher?.SwitchCameraPermanent(Bindings.Cameras.Default);
         m_TimeManager?.ResetTime();
     }
