@@ -19,9 +19,10 @@ public static class Program
     const int BadCommandLine = 2;
     const int Failed = 1;
 
-    public static int Main(string[] args) => Run(args);
+    public static int Main(string[] args) => Run(args, profileJit: true);
 
-    internal static int Run(IReadOnlyList<string> args)
+    /// <param name="profileJit">Compile ahead from the data folder's profile of earlier runs (the executable; not tests that run the game in their process).</param>
+    internal static int Run(IReadOnlyList<string> args, bool profileJit = false)
     {
         if (!OptionsParser.TryParse(args, out var options, out string error)) return Refuse(error, BadCommandLine);
         Log.Verbose = options.Verbose;
@@ -40,12 +41,13 @@ public static class Program
             if (!ReplaySession.TryOpen(options, out replay, out error)) return Refuse(error, Failed);
             options = replay!.Options;
         }
-        try { return Play(options, replay); }
+        try { return Play(options, replay, profileJit); }
         finally { replay?.Dispose(); }
     }
 
-    static int Play(HostOptions options, ReplaySession? replay)
+    static int Play(HostOptions options, ReplaySession? replay, bool profileJit)
     {
+        if (profileJit && (options.DataDirectory ?? DataFolder.Default()) is { } data) JitProfile.Start(data);
         StartupWarmup.Start(new EngineOptions().AssetsRoot);
         if (!GameSession.TryFindStartScene(GameSession.Scenes, options.Scene, out int startScene, out string error)) return Refuse(error, BadCommandLine);
         if (!options.Headless && DisplayCheck.MissingDisplay() is { } reason)
