@@ -119,7 +119,18 @@ public sealed class HitchBench : IBenchmark
         Console.WriteLine($"  physics steps per frame after level 1: at most {mostSteps} (goal <= 2); frames with more than 2: {after.Count(i => steps[i] > 2)}");
         Console.WriteLine($"  level loads allocate: {string.Join(", ", loadBytes.Select(b => $"{b / 1048576.0:F2} MB"))} (goal < 0.5 MB each)");
         if (steady.Count > 0)
+        {
             Console.WriteLine($"  steady frames: {steady.Count(i => bytes[i] == 0)} of {steady.Count} allocate 0 bytes, mean {steady.Average(i => (double)bytes[i]):F0} bytes per frame, most {steady.Max(i => bytes[i])} bytes (goal 0)");
+            // In play: from a level's load to its end; after its end the end screens are up until the next load.
+            bool InPlay(int i)
+            {
+                int k = loadAt.FindLastIndex(l => l <= i);
+                return k >= 0 && level[i] == level[loadAt[k]];
+            }
+            foreach (var (part, frames) in new[] { ("in play", steady.Where(InPlay).ToList()), ("on the end screens", steady.Where(i => !InPlay(i)).ToList()) })
+                if (frames.Count > 0)
+                    Console.WriteLine($"    {part}: {frames.Count(i => bytes[i] == 0)} of {frames.Count} allocate 0 bytes, mean {frames.Average(i => (double)bytes[i]):F0} bytes, most {frames.Max(i => bytes[i])} bytes, {frames.Sum(i => bytes[i]) / 1024.0:F0} KB in all");
+        }
         if (AllocationTicks.Methods && ticks is not null)
         {
             var compiled = ticks.Compiled();

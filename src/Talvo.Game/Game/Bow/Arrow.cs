@@ -47,6 +47,10 @@ public class Arrow : Component, ITriggerHandler
     Vector3 m_LoosedAt;
     ArrowQuiver? m_Quiver;
     float m_TemplateForce;
+    // Timed steps as game-clock readings rather than routines, so a hit makes no garbage.
+    readonly List<(Rigidbody? Limb, float At)> m_LimbsToAttach = new();
+    bool m_DipPending;
+    float m_DipAt;
 
     public bool IsFlying => m_StartMoving;
     public bool IsAlive => m_IsAlive;
@@ -71,6 +75,8 @@ public class Arrow : Component, ITriggerHandler
     internal void ResetForReuse()
     {
         StopAllCoroutines();
+        m_LimbsToAttach.Clear();
+        m_DipPending = false;
         foreach (var joint in m_Joints)
         {
             joint.Enabled = false;
@@ -163,7 +169,7 @@ public class Arrow : Component, ITriggerHandler
         if (FindOn<EnemyLimb>(other) is not { } limb || limb.m_EnemyController is not { IsEnemyAlive: true } enemy) return;
         limb.OnArrowHit();
         SoundManager.Play(Bindings.Sounds.HitFlesh);
-        StartCoroutine(AttachLimbToArrowAfter(other.AttachedRigidbody, LimbAttachDelay));
+        m_LimbsToAttach.Add((other.AttachedRigidbody, Time.TimeSinceStart + LimbAttachDelay));
         m_EnemiesAttached.Add(enemy);
         m_ParticleManager?.PlayParticle(Bindings.Particles.EnemyShotParticle, Transform.Position);
         m_HapticManager?.PlayHaptic(HapticType.RigidImpact);
@@ -208,7 +214,27 @@ public class Arrow : Component, ITriggerHandler
     public void AttachLimbToArrow(Rigidbody? limbRB)
     {
         m_AttachedFixedJoints.Add(Tie(limbRB));
-        StartCoroutine(StartDipping());
+        // The first limb carried starts the dip; later ones would only start it later.
+        if (m_DipPending || m_StartDipping) return;
+        m_DipPending = true;
+        m_DipAt = Time.TimeSinceStart + DipDelay;
+    }
+
+    protected override void Update()
+    {
+        float now = Time.TimeSinceStart + 1e-6f;
+        for (int i = 0; i < m_LimbsToAttach.Count; i++)
+        {
+            var (limb, at) = m_LimbsToAttach[i];
+            if (now < at) continue;
+            m_LimbsToAttach.RemoveAt(i--);
+            if (limb.Alive()) AttachLimbToArrow(limb);
+        }
+        if (m_DipPending && now >= m_DipAt)
+        {
+            m_DipPending = false;
+            m_StartDipping = true;
+        }
     }
 
     /// <summary>Without a body the joint holds the arrow where it is in the world.</summary>
@@ -227,18 +253,6 @@ public class Arrow : Component, ITriggerHandler
         joint.ConnectedBody = rb;
         m_Joints.Add(joint);
         return joint;
-    }
-
-    IEnumerator AttachLimbToArrowAfter(Rigidbody? limbRB, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        if (limbRB.Alive()) AttachLimbToArrow(limbRB);
-    }
-
-    IEnumerator StartDipping()
-    {
-        yield return new WaitForSeconds(DipDelay);
-        m_StartDipping = true;
     }
 
     /// <summary>Removes the arrow and the enemies it pinned after <see cref="m_DeathTimer"/>; nothing starts it, so both stay until the level's scene goes.</summary>

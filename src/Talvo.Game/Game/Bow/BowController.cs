@@ -45,6 +45,10 @@ public class BowController : Component
     /// <summary>What the aim ray is on this frame: nothing, a living enemy's body or its head.</summary>
     public ReticleTarget AimedAt { get; private set; }
     public Arrow? ArrowInHand => m_ArrowInHand;
+
+    // The loosing as a real-clock reading rather than a routine, so a shot makes no garbage.
+    bool m_LoosePending;
+    float m_LooseAt;
     public Vector3 ArrowShootAtPoint => m_ArrowShootAtPoint;
 
     protected override void Start()
@@ -82,6 +86,7 @@ public class BowController : Component
 
     protected override void Update()
     {
+        if (m_LoosePending && Time.UnscaledTime + 1e-6f >= m_LooseAt) LooseArrow();
         if (!m_IsAiming) return;
         var desired = PointUnderCrosshair(m_LayerMask, AimRise, out var under);
         AimedAt = TargetOf(under);
@@ -105,13 +110,15 @@ public class BowController : Component
     {
         m_ArrowShootAtPoint = PointUnderCrosshair(m_ArrowHitLayerMask, ShootRise, out _);
         EngineRuntime.Current.FindSystem<LevelTally>()?.CountArrow();
-        StartCoroutine(ShootRoutine());
+        // Real time: the slow motion of the aim must not hold the arrow back.
+        if (m_LoosePending) return;
+        m_LoosePending = true;
+        m_LooseAt = Time.UnscaledTime + LooseDelay;
     }
 
-    IEnumerator ShootRoutine()
+    void LooseArrow()
     {
-        // Real time: the slow motion of the aim must not hold the arrow back.
-        yield return new WaitForSecondsRealtime(LooseDelay);
+        m_LoosePending = false;
         m_VFX?.Play();
         m_HapticManager?.PlayHaptic(HapticType.LightImpact);
         SoundManager.Play(Bindings.Sounds.BowRelease);

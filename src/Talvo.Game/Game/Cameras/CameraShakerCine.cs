@@ -1,4 +1,3 @@
-using System.Collections;
 using Talvo.Engine;
 using Talvo.Engine.VirtualCameras;
 
@@ -11,19 +10,26 @@ public class CameraShakerCine : Component
 
     public VirtualCamera[] m_CamerasToShake = [];
 
+    // When the burst under way stills, in game seconds; a clock reading rather than a routine, so a hit makes no garbage.
+    bool m_Shaking;
+    float m_StillAt;
+
     /// <summary>One short shake. A later burst's end does not wait for it: the first to end stills the noise.</summary>
     public void ShakeOnce()
     {
-        if (Talvo.Access.AccessSettings.ReducedMotion) return;
-        foreach (var camera in m_CamerasToShake)
-            if (camera.Alive()) StartCoroutine(ProcessShake(camera, Amplitude, Frequency, Duration));
+        // A switched-off shaker would never still the noise.
+        if (Talvo.Access.AccessSettings.ReducedMotion || !IsActiveAndEnabled) return;
+        foreach (var camera in m_CamerasToShake) Noise(camera, Amplitude, Frequency);
+        if (m_Shaking) return;
+        m_Shaking = true;
+        m_StillAt = Time.TimeSinceStart + Duration;
     }
 
-    IEnumerator ProcessShake(VirtualCamera camera, float amp, float freq, float time)
+    protected override void Update()
     {
-        Noise(camera, amp, freq);
-        yield return new WaitForSeconds(time);
-        Noise(camera, 0f, 0f);
+        if (!m_Shaking || Time.TimeSinceStart + 1e-6f < m_StillAt) return;
+        m_Shaking = false;
+        foreach (var camera in m_CamerasToShake) Noise(camera, 0f, 0f);
     }
 
     public void Noise(VirtualCamera camera, float amplitudeGain, float frequencyGain)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Talvo.Engine;
 using Talvo.Engine.Rendering;
 
@@ -14,34 +13,44 @@ public sealed class HitFlash : Component
 
     public MeshRenderer[] Renderers = [];
     Material?[] m_Kept = [];
-    Routine? m_Running;
+    // Real time the white gives way; a clock reading rather than a routine, so a hit makes no garbage.
+    bool m_Flashing;
+    float m_Until;
 
-    public bool IsFlashing => m_Running is not null;
+    public bool IsFlashing => m_Flashing;
+
+    // Made ready with the body, not at its first hit.
+    protected override void Start() => KeepRoom();
 
     public void Flash()
     {
-        if (m_Running is not null) return;
-        if (m_Kept.Length != Renderers.Length) m_Kept = new Material?[Renderers.Length];
+        if (m_Flashing || !IsActiveAndEnabled) return;
+        KeepRoom();
         for (int i = 0; i < Renderers.Length; i++)
         {
             m_Kept[i] = Renderers[i].SharedMaterial;
             Renderers[i].SharedMaterial = s_White;
         }
-        m_Running = StartCoroutine(Restore());
+        m_Flashing = true;
+        m_Until = Time.UnscaledTime + Seconds;
     }
 
-    IEnumerator Restore()
+    protected override void Update()
     {
-        yield return new WaitForSecondsRealtime(Seconds);
-        Give();
+        if (m_Flashing && Time.UnscaledTime + 1e-6f >= m_Until) Give();
     }
 
     protected override void OnDisable() => Give();
 
+    void KeepRoom()
+    {
+        if (m_Kept.Length != Renderers.Length) m_Kept = new Material?[Renderers.Length];
+    }
+
     void Give()
     {
-        if (m_Running is null) return;
-        m_Running = null;
+        if (!m_Flashing) return;
+        m_Flashing = false;
         for (int i = 0; i < Renderers.Length; i++)
             if (Renderers[i].Alive() && Renderers[i].SharedMaterial == s_White) Renderers[i].SharedMaterial = m_Kept[i];
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Talvo.Engine;
 using Talvo.Engine.Animation;
@@ -79,6 +78,12 @@ public partial class EnemyController : Component
         m_TimeManager = TalvoSDK.Instance?.GetManager<TimeManager>();
     }
 
+    /// <summary>The enemies switched on now, without a search of the scene.</summary>
+    public static IReadOnlyList<EnemyController> Active => Registry<EnemyController>.Current.Items;
+
+    protected override void OnEnable() => Registry<EnemyController>.Current.Add(this);
+    protected override void OnDisable() => Registry<EnemyController>.Current.Remove(this);
+
     protected override void Start()
     {
         m_PlayerController = GameManager()?.Player();
@@ -87,8 +92,21 @@ public partial class EnemyController : Component
 
     static GameManager? GameManager() => BaseGameManager.Instance as GameManager;
 
+    // Timed steps after a kill, as game-clock readings rather than routines, so a kill makes no garbage.
+    bool m_DeathLookPending;
+    float m_DeathLookAt;
+    bool m_HeadshotShowing;
+    float m_HeadshotCloseAt;
+
     protected override void Update()
     {
+        float now = Time.TimeSinceStart + 1e-6f;
+        if (m_DeathLookPending && now >= m_DeathLookAt) TakeDeathLook();
+        if (m_HeadshotShowing && now >= m_HeadshotCloseAt)
+        {
+            m_HeadshotShowing = false;
+            m_HeadshotVFXHolder?.SetActive(false);
+        }
         if (!IsEnemyAlive || !m_CanEnemyAttack || !m_IsPlayerInProximity || m_HasAttacked) return;
         m_Timer += Time.DeltaTime;
         if (m_Timer >= DistanceCheckInterval)
@@ -226,7 +244,8 @@ public partial class EnemyController : Component
         ChangeFacialExpressions(FaceExpressions.SCARED);
         if (isHeadShot) ShowHeadshotVFX();
         HideExclamationMark();
-        StartCoroutine(StartRealDeathTimer());
+        m_DeathLookPending = true;
+        m_DeathLookAt = Time.TimeSinceStart + m_TimeBeforeDeath;
         m_EventManager?.TriggerEvent(Bindings.Events.OnEnemyKilled, this);
     }
 
@@ -258,10 +277,11 @@ public partial class EnemyController : Component
         m_Puppet.State = RagdollState.Dead;
     }
 
-    public IEnumerator StartRealDeathTimer()
+    /// <summary>A while after the kill the body takes its death look, unless a wall pinned it first.</summary>
+    void TakeDeathLook()
     {
-        yield return new WaitForSeconds(m_TimeBeforeDeath);
-        if (IsReallyDead) yield break;
+        m_DeathLookPending = false;
+        if (IsReallyDead) return;
         IsReallyDead = true;
         ChangeToDeathMaterial();
     }
@@ -317,12 +337,9 @@ public partial class EnemyController : Component
                 .SetUnscaledTime()
                 .SetLink(m_HeadshotText);
         }
-        StartCoroutine(CloseHeadshot());
-    }
-
-    public IEnumerator CloseHeadshot()
-    {
-        yield return new WaitForSeconds(1f);
-        m_HeadshotVFXHolder?.SetActive(false);
+        // The burst closes a game second after the first headshot shown.
+        if (m_HeadshotShowing) return;
+        m_HeadshotShowing = true;
+        m_HeadshotCloseAt = Time.TimeSinceStart + 1f;
     }
 }

@@ -73,6 +73,10 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     float m_HeldVictimAt;
     float m_VictimHoldUntil;
 
+    // The shot's end as a game-clock reading rather than a routine, so a shot makes no garbage.
+    bool m_ShotEnding;
+    float m_ShotEndsAt;
+
     public bool IsTouching => m_IsTouching;
     public float AimLayerWeight => m_AimAnimatorLayerWeight;
     public Bindings.Cameras CurrentDefaultCamera => m_CurrenDefaultCamera;
@@ -209,14 +213,26 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
         CrosshairCanvassGroup?.TweenAlpha(0f, CrosshairSeconds).SetId("CrosshairFadeOut");
     }
 
-    /// <summary>Nothing calls this: the shoot state starts the routine itself.</summary>
-    public void Shoot() => StartCoroutine(InternalShoot());
+    /// <summary>Nothing calls this: the shoot state begins the shot itself.</summary>
+    public void Shoot() => BeginShot();
 
-    public IEnumerator InternalShoot()
+    /// <summary>Looses the arrow; <see cref="ReadyAfterShotSeconds"/> of game time later the archer is ready again.</summary>
+    public void BeginShot()
     {
         PlayerAnimator?.SetTrigger("Shoot");
         ShootArrowSetup();
-        yield return new WaitForSeconds(ReadyAfterShotSeconds);
+        m_ShotEnding = true;
+        m_ShotEndsAt = Time.TimeSinceStart + ReadyAfterShotSeconds;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (m_ShotEnding && Time.TimeSinceStart + 1e-6f >= m_ShotEndsAt) EndShot();
+    }
+
+    void EndShot()
+    {
+        m_ShotEnding = false;
         HandleAnimOnAim_Released();
         Rig_SetWeight(0f);
         PlayerAnimator?.SetBool("Aim", false);
@@ -312,8 +328,9 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     static bool AnyEnemyStandingNear(EnemyController victim)
     {
         var at = victim.GetAnimatorTransform.Position;
-        foreach (var enemy in FindObjectsOfType<EnemyController>())
-            if (enemy != victim && enemy.IsEnemyAlive && Vector3.DistanceSquared(enemy.GetAnimatorTransform.Position, at) < NearbyEnemyDistance * NearbyEnemyDistance)
+        var enemies = EnemyController.Active;
+        for (int i = 0; i < enemies.Count; i++)
+            if (enemies[i] is var enemy && enemy != victim && enemy.IsEnemyAlive && Vector3.DistanceSquared(enemy.GetAnimatorTransform.Position, at) < NearbyEnemyDistance * NearbyEnemyDistance)
                 return true;
         return false;
     }

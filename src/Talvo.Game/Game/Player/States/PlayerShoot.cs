@@ -10,7 +10,7 @@ public class PlayerShoot : IState
     {
         base.OnStateEnter();
         m_PlayerController = SO<PlayerController>();
-        m_PlayerController!.StartCoroutine(m_PlayerController.InternalShoot());
+        m_PlayerController!.BeginShot();
         m_PlayerController.HideFocus();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Talvo.Engine;
 
 namespace Talvo.Tech;
@@ -24,16 +23,20 @@ public sealed class TimeManager : Component, ITalvoManager
 
     public List<TimeConfigData> m_TimeConfigDatas = new();
     Dictionary<Bindings.TimeConfig, TimeConfigData> m_TimeConfigToDataDict = new();
-    Routine? resetRoutine;
     bool m_IsAimingSlowed;
     float m_Scale = 1f;
     float m_HitStopScale = 1f;
-    Routine? m_HitStopRoutine;
+    // Timed ends kept as clock readings rather than routines, so a hit makes no garbage.
+    bool m_SlowedFor;
+    float m_SlowedForUntil;
+    Action? m_SlowedForCallback;
+    bool m_HitStopped;
+    float m_HitStopUntil;
 
     public bool IsAimingSlowed => m_IsAimingSlowed;
 
     /// <summary>A hit-stop holds the game nearly still for a moment.</summary>
-    public bool IsHitStopped => m_HitStopRoutine is not null;
+    public bool IsHitStopped => m_HitStopped;
 
     /// <summary>The scale slow motion asks for, under any hit-stop.</summary>
     public float WantedScale => m_Scale;
@@ -58,19 +61,29 @@ public sealed class TimeManager : Component, ITalvoManager
         SetScale(1f);
     }
 
+    /// <summary>Slow motion for the configuration's game seconds; a new one replaces a running one and its callback.</summary>
     public void SlowTimeFor(Bindings.TimeConfig timeConfig, Action? callback = null)
     {
-        if (resetRoutine is not null) StopCoroutine(resetRoutine);
         var data = m_TimeConfigToDataDict[timeConfig];
         SetScale(data.SlowMotionTimeScale);
-        resetRoutine = StartCoroutine(ResetRoutine(data.SlowMotionDuration, callback));
+        m_SlowedFor = true;
+        m_SlowedForUntil = Time.TimeSinceStart + data.SlowMotionDuration;
+        m_SlowedForCallback = callback;
     }
 
-    public IEnumerator ResetRoutine(float timeToWait, Action? callback = null)
+    protected override void Update()
     {
-        yield return new WaitForSeconds(timeToWait);
-        resetRoutine = null;
-        if (m_IsAimingSlowed) yield break;
+        if (m_HitStopped && Time.UnscaledTime + 1e-6f >= m_HitStopUntil) EndHitStop();
+        if (m_SlowedFor && Time.TimeSinceStart + 1e-6f >= m_SlowedForUntil) EndSlowedFor();
+    }
+
+    void EndSlowedFor()
+    {
+        m_SlowedFor = false;
+        var callback = m_SlowedForCallback;
+        m_SlowedForCallback = null;
+        // An aim begun meanwhile keeps its own slow motion.
+        if (m_IsAimingSlowed) return;
         SetScale(1f);
         callback?.Invoke();
     }
@@ -82,16 +95,15 @@ public sealed class TimeManager : Component, ITalvoManager
     /// </summary>
     public void HitStop(float realSeconds, float scale)
     {
-        if (m_HitStopRoutine is not null) StopCoroutine(m_HitStopRoutine);
         m_HitStopScale = Math.Clamp(scale, 0.01f, 1f);
         Apply();
-        m_HitStopRoutine = StartCoroutine(EndHitStop(realSeconds));
+        m_HitStopped = true;
+        m_HitStopUntil = Time.UnscaledTime + realSeconds;
     }
 
-    IEnumerator EndHitStop(float realSeconds)
+    void EndHitStop()
     {
-        yield return new WaitForSecondsRealtime(realSeconds);
-        m_HitStopRoutine = null;
+        m_HitStopped = false;
         m_HitStopScale = 1f;
         Apply();
     }
@@ -99,10 +111,7 @@ public sealed class TimeManager : Component, ITalvoManager
     // A hit-stop cut short by the manager going away must not leave the game frozen.
     protected override void OnDisable()
     {
-        if (m_HitStopRoutine is null) return;
-        m_HitStopRoutine = null;
-        m_HitStopScale = 1f;
-        Apply();
+        if (m_HitStopped) EndHitStop();
     }
 
     void SetScale(float scale)

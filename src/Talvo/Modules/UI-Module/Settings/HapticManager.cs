@@ -1,4 +1,3 @@
-using System.Collections;
 using Talvo.Engine;
 using Talvo.Engine.Haptics;
 
@@ -23,7 +22,11 @@ public sealed class HapticManager : Component, ITalvoManager
     public float m_BowTimer;
     public float m_MaxHapticTimer = 0.08f;
     public float m_MinHapticTimer = 0.04f;
-    Routine? m_BowHapticRoutine;
+    // The cool-down's end and the bow's next tap as clock readings rather than routines, so a shot makes no garbage.
+    float m_CoolDownUntil;
+    bool m_BowTicking;
+    float m_BowInterval;
+    float m_BowNextAt;
 
     public bool IsCooledDown => m_IsCooledDown;
     public bool IsBowHapticPlaying => m_PlayBowHaptic;
@@ -38,7 +41,7 @@ public sealed class HapticManager : Component, ITalvoManager
         if (m_SettingsManager is null || !m_SettingsManager.CanPlayHaptik || !m_IsCooledDown || !Haptic.DeviceSupportsHaptics()) return;
         Haptic.Play(type);
         m_IsCooledDown = false;
-        StartCoroutine(ClearCoolDownFlag(CoolDownSeconds));
+        m_CoolDownUntil = Time.TimeSinceStart + CoolDownSeconds;
     }
 
     /// <summary>Uses the vibration switch as it was on the manager's first frame; no cool-down.</summary>
@@ -52,38 +55,23 @@ public sealed class HapticManager : Component, ITalvoManager
         m_PlayBowHaptic = true;
         m_HapticTimer = 0f;
         m_BowTimer = m_MaxHapticTimer;
-        if (m_BowHapticRoutine is not null) StopCoroutine(m_BowHapticRoutine);
-        m_BowHapticRoutine = StartCoroutine(BowRoutine());
+        m_BowTicking = true;
+        m_BowInterval = BowFirstInterval;
+        m_BowNextAt = Time.UnscaledTime + m_BowInterval;
     }
 
     public void StopBowHaptic()
     {
         m_PlayBowHaptic = false;
-        if (m_BowHapticRoutine is null) return;
-        StopCoroutine(m_BowHapticRoutine);
-        m_BowHapticRoutine = null;
+        m_BowTicking = false;
     }
 
-    IEnumerator ClearCoolDownFlag(float seconds)
+    protected override void Update()
     {
-        yield return new WaitForSeconds(seconds);
-        m_IsCooledDown = true;
-    }
-
-    IEnumerator BowRoutine()
-    {
-        float interval = BowFirstInterval;
-        var wait = new WaitForSecondsRealtime(interval);
-        yield return wait;
-        while (true)
-        {
-            Haptic.Play(HapticType.LightImpact);
-            if (interval > m_MinHapticTimer)
-            {
-                interval -= BowStep;
-                wait = new WaitForSecondsRealtime(interval);
-            }
-            yield return wait;
-        }
+        if (!m_IsCooledDown && Time.TimeSinceStart + 1e-6f >= m_CoolDownUntil) m_IsCooledDown = true;
+        if (!m_BowTicking || Time.UnscaledTime + 1e-6f < m_BowNextAt) return;
+        Haptic.Play(HapticType.LightImpact);
+        if (m_BowInterval > m_MinHapticTimer) m_BowInterval -= BowStep;
+        m_BowNextAt = Time.UnscaledTime + m_BowInterval;
     }
 }
