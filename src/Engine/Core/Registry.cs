@@ -3,21 +3,14 @@ namespace Talvo.Engine;
 /// <summary>The enabled components of one kind in the running engine (cameras, lights, canvases...).</summary>
 public sealed class Registry<T> : IFrameSystem where T : Component
 {
-    readonly List<T> m_Items = new();
-    // Membership apart from the list, so a level of thousands of renderers registers in linear time.
-    readonly HashSet<T> m_Members = new(ReferenceEqualityComparer.Instance);
+    // A level of thousands of renderers registers and leaves in linear time.
+    readonly OrderedMembers<T> m_Members = new();
 
     public static Registry<T> Current => EngineRuntime.Current.GetSystem<Registry<T>>();
 
-    public IReadOnlyList<T> Items => m_Items;
+    public IReadOnlyList<T> Items => m_Members;
 
-    public void Add(T item)
-    {
-        if (m_Members.Add(item)) m_Items.Add(item);
-    }
+    public void Add(T item) => m_Members.Add(item);
 
-    public void Remove(T item)
-    {
-        if (m_Members.Remove(item)) m_Items.Remove(item);
-    }
+    public void Remove(T item) => m_Members.Remove(item);
 }
