@@ -10,6 +10,13 @@ namespace Talvo.Talvo.Tests.Player;
 
 public sealed class AimAndShootTests : PlayerTest
 {
+    List<MeshRenderer> HeadRenderers()
+    {
+        var found = new List<MeshRenderer>();
+        Player.PlayerAnimator!.GetComponent<DrawnBowHeadFade>()!.Head!.GameObject.GetComponentsInChildren(found);
+        return found;
+    }
+
     static float ConfiguredSlowMo()
     {
         var configs = EngineRuntime.Current.Assets.Load<List<TimeManager.TimeConfigData>>(TimeManager.AssetFile);
@@ -55,6 +62,9 @@ public sealed class AimAndShootTests : PlayerTest
         StepGameSeconds(0.12f);
         Assert.Equal(1f, Player.PlayerAnimator.GetLayerWeight(1));
         Assert.Equal(1f, Player.AnimatorRig!.Weight);
+        // Drawn, the head fades so the bow and arrow before the face show through it.
+        Assert.NotEmpty(HeadRenderers());
+        Assert.All(HeadRenderers(), r => Assert.Equal(DrawnBowHeadFade.FadedTo, r.Fade, 3));
         Assert.Equal(1f, Player.CrosshairCanvassGroup!.Alpha);
         Assert.Equal(1f, Player.FocusVignetteMaterial!.GetFloat("_Power"));
         Assert.True(Mover.m_IsMoving, "the run goes on while aiming");
@@ -87,6 +97,7 @@ public sealed class AimAndShootTests : PlayerTest
         Assert.Equal(Bindings.Cameras.Default, Switcher.CurrentCamera);
         Assert.Equal(0f, Player.PlayerAnimator.GetLayerWeight(1));
         Assert.Equal(0f, Player.AnimatorRig!.Weight);
+        Assert.All(HeadRenderers(), r => Assert.Equal(1f, r.Fade));
         Assert.False(Player.FocusVignetteImage!.ActiveSelf);
         Assert.Equal(0f, Player.CrosshairCanvassGroup!.Alpha);
         Assert.True(Mover.m_CanRotate, "turning comes back 0.5 s after the release");

@@ -57,7 +57,7 @@ public static class CameraRig
         {
             Framing(switcher, Bindings.Cameras.Default, rig.Transform, new Vector3(0.8f, RunEyeHeight, 5.8f), new Vector3(0f, 0.4f, -10f), 60f),
             Framing(switcher, Bindings.Cameras.SlidingCam, aimTarget, new Vector3(0.95f, 0.5f, 4.2f), null, 58f),
-            Framing(switcher, Bindings.Cameras.StandingAimCam, aimTarget, new Vector3(1f, 0.8f, 4.6f), null, 58f),
+            Framing(switcher, Bindings.Cameras.StandingAimCam, aimTarget, new Vector3(0.9f, 1f, 3.8f), null, 58f),
             Framing(switcher, Bindings.Cameras.JumpCam, rig.Transform, new Vector3(2.6f, 3.6f, 6.4f), new Vector3(0f, 1.4f, -5f), 64f),
             Framing(switcher, Bindings.Cameras.LeamAimCam, aimTarget, new Vector3(1.05f, 0.9f, 4.8f), null, 58f),
             Framing(switcher, Bindings.Cameras.JumpTurningCam, rig.Transform, new Vector3(-2.8f, 4.2f, 7f), new Vector3(0f, 1.2f, -4f), 66f),

@@ -59,6 +59,9 @@ public static class ArcherTemplate
         draw.Bow = bow;
         draw.Rig = rig;
         draw.String = bowModel.GetComponent<LineRenderer>();
+        var headFade = archer.GameObject.AddComponent<DrawnBowHeadFade>();
+        headFade.Rig = rig;
+        headFade.Head = archer.Rig[HumanBone.Head];
         Quiver(archer.Rig[HumanBone.Spine]!);
 
         var puppet = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
