@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Talvo.Engine;
 using Talvo.Tech;
@@ -24,7 +23,8 @@ public class CameraTracker : Component
     public float m_MinEnemyDistanceCheck = 45f;
     public bool m_CanLookAtTarget;
     public bool m_IsInCooldown;
-    Routine? m_CooldownCoroutine;
+    // The cool-down's end as a game-clock reading rather than a routine, so a shot makes no garbage.
+    float m_CooldownUntil;
 
     /// <summary>The enemy being looked at, or none.</summary>
     public EnemyController? CurrentEnemyTarget => m_CurrentEnemyTarget;
@@ -71,6 +71,8 @@ public class CameraTracker : Component
 
     protected override void LateUpdate()
     {
+        // Where a routine would have ended it: after this frame's Update.
+        if (m_IsInCooldown && Time.TimeSinceStart + 1e-6f >= m_CooldownUntil) m_IsInCooldown = false;
         m_Timer += Time.DeltaTime;
         if (m_Timer >= CheckInterval)
         {
@@ -148,22 +150,12 @@ public class CameraTracker : Component
     public void OnArrowShot()
     {
         m_IsInCooldown = true;
-        if (m_CooldownCoroutine is not null) StopCoroutine(m_CooldownCoroutine);
-        m_CooldownCoroutine = StartCoroutine(CooldownRoutine());
+        m_CooldownUntil = Time.TimeSinceStart + CooldownSeconds;
     }
 
     public void ResetCooldown()
     {
         m_CurrentEnemyTarget = null;
-        if (m_CooldownCoroutine is not null) StopCoroutine(m_CooldownCoroutine);
-        m_CooldownCoroutine = null;
-        m_IsInCooldown = false;
-    }
-
-    IEnumerator CooldownRoutine()
-    {
-        yield return new WaitForSeconds(CooldownSeconds);
-        m_CooldownCoroutine = null;
         m_IsInCooldown = false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Talvo.Engine;
 using Talvo.Engine.Physics;
@@ -25,7 +24,11 @@ public class MovementHandler : Component
     public float m_AccelerationSpeed;
     public bool m_IsMoving;
     public bool m_CanRotate;
-    public Routine? m_SplineRotationRoutine;
+    // When turning with the track comes back, as game-clock readings rather than routines, so a shot
+    // makes no garbage. Only the newest restart can be called off; older ones still run.
+    bool m_RotationRestartPending;
+    float m_RotationRestartAt;
+    readonly List<float> m_OlderRestartsAt = new();
 
     protected override void Start()
     {
@@ -39,6 +42,21 @@ public class MovementHandler : Component
         if (!m_IsMoving) return;
         m_CurrentMoveSpeed = GameMath.Lerp(m_CurrentMoveSpeed, m_SelectedMoveSpeed, GameMath.Clamp01(m_AccelerationSpeed * Time.DeltaTime));
         Move();
+    }
+
+    // Where a routine would have ended the wait: after this frame's Update.
+    protected override void LateUpdate()
+    {
+        float now = Time.TimeSinceStart + 1e-6f;
+        for (int i = m_OlderRestartsAt.Count - 1; i >= 0; i--)
+        {
+            if (now < m_OlderRestartsAt[i]) continue;
+            m_OlderRestartsAt.RemoveAt(i);
+            StartRotationWithSpline();
+        }
+        if (!m_RotationRestartPending || now < m_RotationRestartAt) return;
+        m_RotationRestartPending = false;
+        StartRotationWithSpline();
     }
 
     /// <summary>One step of motion along the track.</summary>
@@ -82,21 +100,16 @@ public class MovementHandler : Component
 
     public void StopRotationWithSpline()
     {
-        if (m_SplineRotationRoutine is not null)
-        {
-            StopCoroutine(m_SplineRotationRoutine);
-            m_SplineRotationRoutine = null;
-        }
+        m_RotationRestartPending = false;
         m_CanRotate = false;
     }
 
-    public void StartRotationWithSplineAfter(float seconds) => m_SplineRotationRoutine = StartCoroutine(WaitBeforeRotationStart(seconds));
-
-    public IEnumerator WaitBeforeRotationStart(float seconds)
+    /// <summary>Turning with the track comes back after <paramref name="seconds"/> of game time.</summary>
+    public void StartRotationWithSplineAfter(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
-        StartRotationWithSpline();
-        m_SplineRotationRoutine = null;
+        if (m_RotationRestartPending) m_OlderRestartsAt.Add(m_RotationRestartAt);
+        m_RotationRestartPending = true;
+        m_RotationRestartAt = Time.TimeSinceStart + seconds;
     }
 
     /// <summary>A rotation-changer on the track toggles the turning.</summary>
