@@ -54,6 +54,8 @@ public sealed class HitchBench : IBenchmark
         var level = new List<int>(FrameLimit);
         var loadAt = new List<int>();
         var loadEnd = new List<int>();
+        // Whether a load was under way when the frame's step ended: the frames that tear down the scene left come before its load frame.
+        var loadingAfter = new List<bool>(FrameLimit);
         var startedAt = new List<DateTime>(FrameLimit);
         // What each frame spent besides the game: methods compiled on the game's thread, their compile time, collections.
         var jitted = new List<int>(FrameLimit);
@@ -77,11 +79,18 @@ public sealed class HitchBench : IBenchmark
             collections.Add((GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2));
             steps.Add(counter.Steps);
             level.Add(bot.Won + bot.Lost);
+            loadingAfter.Add(runtime.Scenes.IsLoading);
             if (loaded) loadAt.Add(frame);
             else if (!finishing && loadEnd.Count < loadAt.Count) loadEnd.Add(frame - 1 + LoadFrames);
         }
         var ended = DateTime.UtcNow;
         while (loadEnd.Count < loadAt.Count) loadEnd.Add(ms.Count);
+        var loadFrom = loadAt.Select(l =>
+        {
+            int from = l;
+            while (from > 0 && loadingAfter[from - 1]) from--;
+            return from;
+        }).ToList();
         Directory.Delete(dataDir, recursive: true);
 
         int firstAfter = level.IndexOf(1);
@@ -89,17 +98,17 @@ public sealed class HitchBench : IBenchmark
         var after = Enumerable.Range(firstAfter, ms.Count - firstAfter).ToList();
         double median = Median(after.Select(i => ms[i]));
         int worst = after.OrderByDescending(i => ms[i]).FirstOrDefault(firstAfter);
-        bool NearLoad(int i) => loadAt.Select((l, k) => i >= l && i < loadEnd[k]).Any(near => near);
+        bool NearLoad(int i) => loadFrom.Select((l, k) => i >= l && i < loadEnd[k]).Any(near => near);
         var steady = after.Where(i => !NearLoad(i)).ToList();
-        var loadBytes = loadAt.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < bytes.Count).Sum(i => bytes[i])).ToList();
-        var loadWorst = loadAt.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < ms.Count).Max(i => ms[i])).ToList();
+        var loadBytes = loadFrom.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < bytes.Count).Sum(i => bytes[i])).ToList();
+        var loadWorst = loadFrom.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < ms.Count).Max(i => ms[i])).ToList();
         int mostSteps = after.Count == 0 ? 0 : after.Max(i => steps[i]);
 
         Console.WriteLine($"hitch: {bot.Won + bot.Lost} levels ({bot.Won} won), {ms.Count} frames of {Frame * 1000f:F2} ms, {loadAt.Count} scene loads");
         if (loadAt.Count > 0)
         {
             Console.WriteLine($"  the game scene's first load: frame {loadAt[0]}, step {ms[loadAt[0]]:F1} ms (goal < 50 ms); the reloads after: {string.Join(", ", loadAt.Skip(1).Select(l => $"{ms[l]:F1} ms"))}");
-            Console.WriteLine($"  each load's frames: {string.Join(", ", loadAt.Select((l, k) => $"{loadEnd[k] - l} frames, worst {loadWorst[k]:F1} ms"))}");
+            Console.WriteLine($"  each load's frames (from its request to its level's start): {string.Join(", ", loadFrom.Select((l, k) => $"{loadEnd[k] - l} frames, worst {loadWorst[k]:F1} ms"))}");
         }
         Console.WriteLine($"  after level 1: median step {median:F3} ms, worst {ms[worst]:F1} ms at frame {worst} ({ms[worst] / median:F1}x the median{(NearLoad(worst) ? ", a load frame" : "")}; goal <= 4x)");
         var notLoad = after.Where(i => !NearLoad(i)).ToList();

@@ -21,6 +21,7 @@ public sealed class SceneManager
     int m_AsyncFramesLeft;
     SceneLoadOperation? m_Finishing;
     readonly List<IEnumerator> m_FinishWork = new();
+    readonly List<IEnumerator> m_LeaveWork = new();
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -30,6 +31,9 @@ public sealed class SceneManager
 
     /// <summary>Raised after a new scene's Awake and OnEnable steps, before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised as an asynchronous load begins, while the scene it replaces is still the active one.</summary>
+    public event Action<Scene>? SceneLeaving;
 
     /// <summary>Raised after a scene's objects were destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
@@ -54,6 +58,13 @@ public sealed class SceneManager
         m_FinishWork.Add(work);
     }
 
+    /// <summary>
+    /// Work that takes the active scene apart before an asynchronous load replaces it, asked for
+    /// from <see cref="SceneLeaving"/>: after the load's frames of progress, one step at the end
+    /// of each frame, and the switch after the last. A load made at once drops it: the scene goes whole.
+    /// </summary>
+    public void EmptyBeforeSwitchWith(IEnumerator work) => m_LeaveWork.Add(work);
+
     /// <summary>Where objects made now are placed: the scene being built or the active one.</summary>
     internal Scene SceneForNewObjects => m_Building ?? m_Active;
     Scene? m_Building;
@@ -77,8 +88,10 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneAsync(int buildIndex)
     {
         CheckIndex(buildIndex);
+        bool leaving = m_PendingAsync is null && m_Finishing is null;
         m_PendingAsync = new SceneLoadOperation(buildIndex);
         m_AsyncFramesLeft = AsyncLoadFrames;
+        if (leaving) SceneLeaving?.Invoke(m_Active);
         return m_PendingAsync;
     }
 
@@ -128,6 +141,7 @@ public sealed class SceneManager
                 m_AsyncFramesLeft--;
                 op.Progress = 0.9f * (AsyncLoadFrames - m_AsyncFramesLeft) / AsyncLoadFrames;
             }
+            else if (m_LeaveWork.Count > 0) StepFirst(m_LeaveWork);
             else if (op.AllowSceneActivation)
             {
                 m_PendingAsync = null;
@@ -153,18 +167,22 @@ public sealed class SceneManager
 
     void StepFinishWork()
     {
-        var work = m_FinishWork[0];
+        StepFirst(m_FinishWork);
+        if (m_FinishWork.Count == 0) CompleteFinishing();
+    }
+
+    /// <summary>One step of the first piece of work, which leaves the list once it ends.</summary>
+    void StepFirst(List<IEnumerator> work)
+    {
         bool more;
-        try { more = work.MoveNext(); }
+        try { more = work[0].MoveNext(); }
         catch (Exception e) when (!m_Runtime.RethrowComponentErrors)
         {
             // A broken step must not hold the load screen up for ever.
-            Log.Exception(e, $"Finishing scene '{m_Active.Name}'");
+            Log.Exception(e, $"Loading over scene '{m_Active.Name}'");
             more = false;
         }
-        if (more) return;
-        m_FinishWork.RemoveAt(0);
-        if (m_FinishWork.Count == 0) CompleteFinishing();
+        if (!more) work.RemoveAt(0);
     }
 
     void CompleteFinishing()
@@ -176,6 +194,7 @@ public sealed class SceneManager
 
     void Switch(int buildIndex)
     {
+        m_LeaveWork.Clear();
         var old = m_Active;
         m_Runtime.Destroyer.DestroyScene(old);
         old.IsLoaded = false;

@@ -161,6 +161,41 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void An_asynchronous_load_waits_for_the_scene_left_to_be_taken_apart_a_step_per_frame()
+    {
+        TwoScenes();
+        var steps = new List<string>();
+        IEnumerator TakeApart()
+        {
+            steps.Add("first half");
+            yield return null;
+            steps.Add("second half");
+        }
+        Runtime.Scenes.SceneLeaving += scene => Runtime.Scenes.EmptyBeforeSwitchWith(TakeApart());
+        Runtime.Scenes.LoadSceneNow(0);
+        var op = Scenes.LoadAsync("second");
+        // Three frames of progress, then one step of the work a frame, then the switch.
+        Step(3);
+        Assert.Empty(steps);
+        Step();
+        Assert.Equal(["first half"], steps);
+        Assert.Equal("first", Scenes.Active.Name);
+        Step();
+        Assert.Equal(2, steps.Count);
+        Assert.Equal("first", Scenes.Active.Name);
+        Step();
+        Assert.Equal("second", Scenes.Active.Name);
+        Assert.True(op.IsDone);
+
+        // A load made at once takes the scene whole and drops the work.
+        steps.Clear();
+        Scenes.LoadAsync("first");
+        Runtime.Scenes.LoadSceneNow("first");
+        Step(6);
+        Assert.Empty(steps);
+    }
+
+    [Fact]
     public void A_failing_step_of_finishing_work_is_reported_and_the_load_still_ends()
     {
         TwoScenes();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Talvo.Content;
+using Talvo.Content.UI;
 using Talvo.Engine;
 using Talvo.Engine.UI;
 using Talvo.Tech;
@@ -41,8 +42,22 @@ public sealed class LevelReloadTests
     {
         using var play = new PlaySession(GameScene.Name);
         var first = LevelRoot!;
+        var oldLevel = play.Get<LevelManager>();
+        int played = first.Transform.ChildCount;
         EndAndTap(play, won, button);
-        play.StepUntil(() => !first.Alive(), "the switch to the next level", 5f);
+        play.StepUntil(() => first.Transform.ChildCount < played, "the level played to be taken down", 5f);
+
+        // The level played goes a few pieces a frame behind the panel, before the scene does.
+        var left = new List<int>();
+        while (first.Alive())
+        {
+            Assert.True(LoadingPanel.GetComponent<LoadingReveal>()!.m_Backdrop!.Color.A >= 0.999f, "the level played was taken down in sight");
+            Assert.True(oldLevel.Alive(), "the scene went before its level was taken down");
+            left.Add(first.Transform.ChildCount);
+            play.Step();
+        }
+        Assert.True(left.Count >= 2 && left[0] > 0, "the level played went in one frame: " + string.Join(", ", left));
+        play.StepUntil(() => !oldLevel.Alive(), "the switch to the next level", 1f);
 
         var counts = new List<int>();
         bool pressed = false;

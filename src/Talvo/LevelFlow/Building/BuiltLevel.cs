@@ -1,3 +1,4 @@
+using System.Collections;
 using Talvo.Engine;
 
 namespace Talvo.Tech;
@@ -5,5 +6,22 @@ namespace Talvo.Tech;
 /// <summary>The root of the level built last in this run: the next build replaces it, and no other object that shares its name.</summary>
 public sealed class BuiltLevel : IFrameSystem
 {
+    /// <summary>Pieces taken down in one step of <see cref="TakeDown"/>.</summary>
+    public const int PiecesPerStep = 5;
+
     public GameObject? Root { get; set; }
+
+    /// <summary>Destroys the level a few pieces a step, then its root, so no one frame pays for the whole of it.</summary>
+    public IEnumerator TakeDown()
+    {
+        if (Root is not { } root || !root.Alive()) yield break;
+        while (root.Alive() && root.Transform.ChildCount > 0)
+        {
+            for (int i = 0; i < PiecesPerStep && root.Transform.ChildCount > 0; i++)
+                EngineObject.DestroyImmediate(root.Transform.GetChild(root.Transform.ChildCount - 1).GameObject);
+            yield return null;
+        }
+        if (root.Alive()) EngineObject.DestroyImmediate(root);
+        if (Root == root) Root = null;
+    }
 }

@@ -6,7 +6,8 @@ using Talvo.Tech;
 /// The archery game's level controller: on each load of a scene it handles, it builds the level
 /// for the saved level number (looping past the end of the list), becomes the SDK's controller,
 /// announces the level and reports its start; completing a level advances or records the attempt.
-/// Behind an asynchronous load's screen the level is built a slice per frame.
+/// Behind an asynchronous load's screen the level is built a slice per frame, and the one played
+/// is taken down a few pieces a frame before it.
 /// </summary>
 public class GameLevelManager : Component, ITalvoManager, IGameController
 {
@@ -55,12 +56,23 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
     {
         m_Scenes = EngineRuntime.Current.Scenes;
         m_Scenes.SceneLoaded += OnSceneLoaded;
+        m_Scenes.SceneLeaving += OnSceneLeaving;
     }
 
     protected override void OnDisable()
     {
-        if (m_Scenes is not null) m_Scenes.SceneLoaded -= OnSceneLoaded;
+        if (m_Scenes is not null)
+        {
+            m_Scenes.SceneLoaded -= OnSceneLoaded;
+            m_Scenes.SceneLeaving -= OnSceneLeaving;
+        }
         m_Scenes = null;
+    }
+
+    // Behind the load's screen the level played goes a few pieces a frame before the scene does.
+    void OnSceneLeaving(Scene scene)
+    {
+        if (m_ScenesToHandleLoad.Contains(scene.Name)) m_Scenes?.EmptyBeforeSwitchWith(EngineRuntime.Current.GetSystem<BuiltLevel>().TakeDown());
     }
 
     void OnSceneLoaded(Scene scene)
