@@ -44,23 +44,28 @@ public sealed class PhysicsBench : IBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
         try
         {
-            // A first round of each pays the JIT. The piles fall a little differently each time and
-            // the machine is shared, so the best of a few alternating rounds is reported.
-            MeasureOurs(dataDir, WarmUpSteps);
-            MeasureRaw(dataDir, WarmUpSteps);
+            // A first round of each pays the JIT. Every round plays the same steps (the runs are
+            // deterministic), and the machine is shared: a step that lost the processor to another
+            // program is many times slower. So each step counts at its fastest of the rounds, and the
+            // figure is the mean of those; the best round's whole mean is shown beside it.
+            MeasureOurs(dataDir, new double[WarmUpSteps]);
+            MeasureRaw(dataDir, new double[WarmUpSteps]);
             var best = (Ms: double.MaxValue, Bytes: 0.0, Bodies: 0, Hits: 0);
             double raw = double.MaxValue, rawBytes = 0;
+            var oursSteps = new double[Rounds * steps];
+            var rawSteps = new double[Rounds * steps];
             for (int round = 0; round < Rounds; round++)
             {
-                var ours = MeasureOurs(dataDir, steps);
+                var ours = MeasureOurs(dataDir, oursSteps.AsSpan(round * steps, steps));
                 if (ours.Ms < best.Ms) best = ours;
-                var bare = MeasureRaw(dataDir, steps);
+                var bare = MeasureRaw(dataDir, rawSteps.AsSpan(round * steps, steps));
                 if (bare.Ms < raw) (raw, rawBytes) = bare;
             }
-            Console.WriteLine($"physics: {Ragdolls} ragdolls, {best.Bodies} bodies, {steps} steps of {Dt * 1000f:F2} ms, single-threaded, best of {Rounds} rounds, {best.Hits} arrow hits");
-            Console.WriteLine($"  engine layer: {best.Ms:F3} ms per step, {best.Bytes:F0} bytes per step");
-            Console.WriteLine($"  bare Jitter2: {raw:F3} ms per step, {rawBytes:F0} bytes per step");
-            Console.WriteLine($"  ratio ours/raw: {best.Ms / raw:F3} (goal <= 1.10)");
+            double oursStep = FastestEachStep(oursSteps, steps), rawStep = FastestEachStep(rawSteps, steps);
+            Console.WriteLine($"physics: {Ragdolls} ragdolls, {best.Bodies} bodies, {steps} steps of {Dt * 1000f:F2} ms, single-threaded, {Rounds} rounds, {best.Hits} arrow hits");
+            Console.WriteLine($"  engine layer: {oursStep:F3} ms per step (best round's mean {best.Ms:F3}), {best.Bytes:F0} bytes per step");
+            Console.WriteLine($"  bare Jitter2: {rawStep:F3} ms per step (best round's mean {raw:F3}), {rawBytes:F0} bytes per step");
+            Console.WriteLine($"  ratio ours/raw: {oursStep / rawStep:F3} (goal <= 1.10)");
         }
         finally
         {
@@ -68,8 +73,22 @@ public sealed class PhysicsBench : IBenchmark
         }
     }
 
-    static (double Ms, double Bytes, int Bodies, int Hits) MeasureOurs(string dataDir, int steps)
+    /// <summary>The mean over steps of each step's fastest time among the rounds laid end to end in <paramref name="times"/>.</summary>
+    static double FastestEachStep(double[] times, int steps)
     {
+        double sum = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            double fastest = double.MaxValue;
+            for (int at = i; at < times.Length; at += steps) fastest = Math.Min(fastest, times[at]);
+            sum += fastest;
+        }
+        return sum / steps;
+    }
+
+    static (double Ms, double Bytes, int Bodies, int Hits) MeasureOurs(string dataDir, Span<double> times)
+    {
+        int steps = times.Length;
         var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
         runtime.Time.FixedDeltaTime = Dt;
         var scene = BuildScene();
@@ -77,7 +96,12 @@ public sealed class PhysicsBench : IBenchmark
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) runtime.Step(Dt);
+        for (int i = 0; i < steps; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            runtime.Step(Dt);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         int hits = scene.Arrows.Sum(a => a.Hits);
@@ -166,8 +190,9 @@ public sealed class PhysicsBench : IBenchmark
         }
     }
 
-    static (double Ms, double Bytes) MeasureRaw(string dataDir, int steps)
+    static (double Ms, double Bytes) MeasureRaw(string dataDir, Span<double> times)
     {
+        int steps = times.Length;
         // Our scene tells what to build, so both worlds hold the very same bodies.
         var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
         var scene = BuildScene();
@@ -220,6 +245,7 @@ public sealed class PhysicsBench : IBenchmark
         var watch = Stopwatch.StartNew();
         for (int s = 0; s < steps; s++)
         {
+            long start = Stopwatch.GetTimestamp();
             foreach (var arrow in arrows)
             {
                 // As the layer does a move-position: kinematic for the step at the speed that gets it there.
@@ -237,6 +263,7 @@ public sealed class PhysicsBench : IBenchmark
                 arrow.MotionType = MotionType.Dynamic;
                 arrow.Velocity = JVector.Zero;
             }
+            times[s] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

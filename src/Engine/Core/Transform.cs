@@ -47,6 +47,9 @@ public sealed class Transform
     /// notice movement without callbacks. It is the newest change along the chain of parents, so a
     /// move never has to visit the subtree to tell it.
     /// </summary>
+    /// <summary>When this transform's own placement last changed, parents left out.</summary>
+    internal long OwnVersion => m_Stamp;
+
     public long Version
     {
         get
@@ -307,7 +310,15 @@ public sealed class Transform
     void Refresh()
     {
         if (!m_WorldDirty) return;
-        var local = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
+        // Scale times rotation times translation, written out: the rotation's rows scaled, the position as the last row.
+        var local = Matrix4x4.CreateFromQuaternion(m_LocalRotation);
+        if (m_LocalScale != Vector3.One)
+        {
+            local.M11 *= m_LocalScale.X; local.M12 *= m_LocalScale.X; local.M13 *= m_LocalScale.X;
+            local.M21 *= m_LocalScale.Y; local.M22 *= m_LocalScale.Y; local.M23 *= m_LocalScale.Y;
+            local.M31 *= m_LocalScale.Z; local.M32 *= m_LocalScale.Z; local.M33 *= m_LocalScale.Z;
+        }
+        local.Translation = m_LocalPosition;
         if (m_Parent is null)
         {
             m_LocalToWorld = local;

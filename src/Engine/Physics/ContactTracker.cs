@@ -156,29 +156,26 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         var jo = other.RigidBody;
         var otherPosition = jo.Position;
         var otherOrientation = jo.Orientation;
-        // Overlap tests a shape's own width apart along the path find a crossing cheaply; the exact
-        // sweep, which costs as much as twenty of them, settles only what they leave open.
-        int samples = Math.Min(8, (int)MathF.Ceiling(sweep.Length() / MathF.Max(WidthAlong(shape, orientation, sweep), 1e-3f)));
-        for (int i = 1; i <= samples; i++)
-        {
-            var at = start + sweep * ((float)i / samples);
-            if (!NarrowPhase.Overlap(in shape, in other, in orientation, in otherOrientation, in at, in otherPosition)) continue;
-            Record(ca, cb, trigger: true, ((at + otherPosition) * 0.5f).ToNumerics(), Vector3.Zero);
-            return;
-        }
-        if (NarrowPhase.Sweep(in shape, in other, in orientation, in otherOrientation, in start, in otherPosition,
-                in sweep, JVector.Zero, out var pointA, out _, out var normal, out float lambda) && lambda <= 1f)
-            Record(ca, cb, trigger: true, pointA.ToNumerics(), normal.ToNumerics());
+        // One overlap test of everything the shape covered on its way settles whether it met the other.
+        var swept = new SweptShape(shape, JVector.ConjugatedTransform(sweep, orientation));
+        if (NarrowPhase.Overlap(in swept, in other, in orientation, in otherOrientation, in start, in otherPosition))
+            Record(ca, cb, trigger: true, ((start + sweep * 0.5f + otherPosition) * 0.5f).ToNumerics(), Vector3.Zero);
     }
 
-    /// <summary>How thick the shape is along a world direction.</summary>
-    static float WidthAlong(RigidBodyShape shape, in JQuaternion orientation, in JVector direction)
+    /// <summary>A shape and the straight path it moved along (in its own space): the volume it passed through.</summary>
+    readonly struct SweptShape(RigidBodyShape shape, JVector path) : ISupportMappable
     {
-        var local = JVector.ConjugatedTransform(direction, orientation);
-        var back = -local;
-        shape.SupportMap(in local, out var far);
-        shape.SupportMap(in back, out var near);
-        return JVector.Dot(far - near, local) / local.Length();
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            shape.SupportMap(in direction, out result);
+            if (JVector.Dot(direction, path) > 0f) result += path;
+        }
+
+        public void GetCenter(out JVector point)
+        {
+            shape.GetCenter(out point);
+            point += path * 0.5f;
+        }
     }
 
     // ---- bookkeeping and delivery ------------------------------------------------------------

@@ -42,6 +42,9 @@ internal sealed class PhysicsBody
     public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;
     public int TriggerColliders;
 
+    /// <summary>Its component's <see cref="Rigidbody.Interpolate"/>, kept here for the pass that writes transforms.</summary>
+    public bool Interpolates;
+
     /// <summary>Its place in the order moving bodies were made.</summary>
     public long Sequence;
 

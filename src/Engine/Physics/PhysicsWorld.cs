@@ -108,7 +108,7 @@ public sealed class PhysicsWorld : IFrameSystem
         jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = rb.UseGravity;
         jitter.EnableCcd = rb.ContinuousDetection;
-        var body = new PhysicsBody(this, jitter, rb.Transform, rb) { Group = rb.CollisionGroup, Sequence = m_NextSequence++ };
+        var body = new PhysicsBody(this, jitter, rb.Transform, rb) { Group = rb.CollisionGroup, Sequence = m_NextSequence++, Interpolates = rb.Interpolate };
         rb.Body = body;
         m_Bodies.Add(body);
         m_Moving.Add(body);
@@ -311,20 +311,34 @@ public sealed class PhysicsWorld : IFrameSystem
     void BuildPendingJoints()
     {
         for (int i = m_PendingJoints.Count - 1; i >= 0; i--)
-        {
-            var joint = m_PendingJoints[i];
-            if (!joint.IsActiveAndEnabled) { Unqueue(i); continue; }
-            var own = joint.GetComponent<Rigidbody>()?.Body;
-            var connected = joint.ConnectedBody;
-            if (own is null || (connected is not null && connected.Body is null)) continue;
-            var other = connected?.Body;
-            if (other == own) { Log.Error($"Joint on '{joint.GameObject.Name}' is connected to its own body."); Unqueue(i); continue; }
-            joint.Build(m_World, own, other);
-            if (own.Jitter.MotionType != own.MotionType) ApplyMotionType(own);
-            own.Joints.Add(joint);
-            other?.Joints.Add(joint);
-            Unqueue(i);
-        }
+            if (TryBuild(m_PendingJoints[i])) Unqueue(i);
+    }
+
+    /// <summary>
+    /// Ties a queued joint at once, from where its bodies are now, rather than at the next step. A
+    /// ragdoll ties each limb as it makes it: its bodies share one island from the start, so Jitter's
+    /// islands stay in the order they were made, the order its solver sorts them into every step.
+    /// </summary>
+    internal void BuildNow(Joint joint)
+    {
+        int at = m_PendingJoints.LastIndexOf(joint);
+        if (at >= 0 && TryBuild(joint)) Unqueue(at);
+    }
+
+    /// <summary>Builds a queued joint; false while one of its bodies is not there yet.</summary>
+    bool TryBuild(Joint joint)
+    {
+        if (!joint.IsActiveAndEnabled) return true;
+        var own = joint.GetComponent<Rigidbody>()?.Body;
+        var connected = joint.ConnectedBody;
+        if (own is null || (connected is not null && connected.Body is null)) return false;
+        var other = connected?.Body;
+        if (other == own) { Log.Error($"Joint on '{joint.GameObject.Name}' is connected to its own body."); return true; }
+        joint.Build(m_World, own, other);
+        if (own.Jitter.MotionType != own.MotionType) ApplyMotionType(own);
+        own.Joints.Add(joint);
+        other?.Joints.Add(joint);
+        return true;
     }
 
     static Rigidbody? NearestRigidbody(Collider collider)
@@ -402,24 +416,25 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var body = bodies[i];
             var t = body.Transform;
+            bool movedByCode = t.Version != body.SyncedVersion;
             // Code moved a kinematic body's transform since it last reached the body: the transform
             // leads, and the next sync brings the body there; writing the body back would undo the move.
-            if (t.Version != body.SyncedVersion && body.Component!.IsKinematic) continue;
-            bool settled = body.PreviousPosition == body.CurrentPosition && body.PreviousRotation == body.CurrentRotation;
-            if (settled && t.Version == body.SyncedVersion && body.CurrentPosition == body.WrittenPosition && body.CurrentRotation == body.WrittenRotation) continue;
+            if (movedByCode && body.Component!.IsKinematic) continue;
+            if (!movedByCode && body.IsSettled && body.CurrentPosition == body.WrittenPosition && body.CurrentRotation == body.WrittenRotation) continue;
             Vector3 position;
             Quaternion rotation;
-            if (body.Component!.Interpolate && fraction < 1f)
+            if (body.Interpolates && fraction < 1f)
             {
                 position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, fraction);
-                rotation = Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, fraction);
+                // Within one step a body turns little, where a normalised blend is as good as a slerp and far cheaper.
+                rotation = Quaternion.Lerp(body.PreviousRotation, body.CurrentRotation, fraction);
             }
             else
             {
                 position = body.CurrentPosition;
                 rotation = body.CurrentRotation;
             }
-            if (t.Version == body.SyncedVersion && position == body.WrittenPosition && rotation == body.WrittenRotation) continue;
+            if (!movedByCode && position == body.WrittenPosition && rotation == body.WrittenRotation) continue;
             t.SetPositionAndRotation(position, rotation);
             body.WrittenPosition = position;
             body.WrittenRotation = rotation;

@@ -65,7 +65,13 @@ public sealed class Rigidbody : Component
         set { m_Continuous = value; if (Body is not null) Body.Jitter.EnableCcd = value; }
     }
 
-    public bool Interpolate { get; set; } = true;
+    public bool Interpolate
+    {
+        get => m_Interpolate;
+        set { m_Interpolate = value; if (Body is not null) Body.Interpolates = value; }
+    }
+
+    bool m_Interpolate = true;
 
     public Vector3 Velocity
     {

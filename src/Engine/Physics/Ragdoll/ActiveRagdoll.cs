@@ -28,8 +28,10 @@ public sealed class ActiveRagdoll : Component
     readonly Quaternion[] m_AnimatedRotations = new Quaternion[HumanoidRig.BoneCount];
     readonly Vector3[] m_ShownPositions = new Vector3[HumanoidRig.BoneCount];
     readonly Quaternion[] m_ShownRotations = new Quaternion[HumanoidRig.BoneCount];
-    readonly long[] m_LimbVersions = new long[HumanoidRig.BoneCount];
-    readonly long[] m_BoneVersions = new long[HumanoidRig.BoneCount];
+    // The newest change among the limbs and the character's limbs when the pose was last shown.
+    long m_ShownChange = long.MinValue;
+    // Each limb's parent limb in the list, -1 for the pelvis.
+    readonly int[] m_ParentIndex = new int[HumanoidRig.BoneCount];
     bool m_ShowingPhysics;
     float m_PinWeight = 1f;
     Humanoid? m_Character;
@@ -147,8 +149,10 @@ public sealed class ActiveRagdoll : Component
                 var centre = character.Shape(bone).Centre;
                 joint.Axis = centre.LengthSquared() > 1e-8f ? Vector3.Normalize(centre) : Vector3.UnitY;
                 (joint.SwingLimit, joint.TwistMin, joint.TwistMax) = LimbSetup.Limits(bone);
+                PhysicsWorld.Current.BuildNow(joint);
             }
             var limb = new RagdollLimb(bone, animated, body, collider, joint);
+            m_ParentIndex[m_LimbList.Count] = HumanoidRig.ParentOf(bone) is { } up ? m_LimbList.IndexOf(m_Limbs[(int)up]!) : -1;
             m_Limbs[(int)bone] = limb;
             m_LimbList.Add(limb);
         }
@@ -259,40 +263,60 @@ public sealed class ActiveRagdoll : Component
             }
             m_ShowingPhysics = true;
         }
-        else if (!PoseChanged()) return;
+        else if (NewestChange() == m_ShownChange) return;
         // Limbs hang under their parent limbs unscaled, so each local pose follows from two world poses.
         for (int i = 0; i < m_LimbList.Count; i++)
         {
             var limb = m_LimbList[i];
-            var t = limb.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
+            var (position, rotation) = WorldPose(limb);
             m_ShownPositions[i] = position;
             m_ShownRotations[i] = rotation;
             var animated = limb.Animated;
-            if (HumanoidRig.ParentOf(limb.Bone) is { } parent)
+            int parent = m_ParentIndex[i];
+            if (parent >= 0)
             {
-                var inverse = Quaternion.Conjugate(m_ShownRotations[(int)parent]);
-                animated.SetLocalPoseQuietly(Vector3.Transform(position - m_ShownPositions[(int)parent], inverse), inverse * rotation);
+                var inverse = Quaternion.Conjugate(m_ShownRotations[parent]);
+                animated.SetLocalPoseQuietly(Vector3.Transform(position - m_ShownPositions[parent], inverse), inverse * rotation);
             }
             else if (animated.Parent is { } holder)
                 animated.SetLocalPoseQuietly(holder.InverseTransformPoint(position), Quaternion.Conjugate(holder.Rotation) * rotation);
             else animated.SetLocalPoseQuietly(position, rotation);
         }
-        // One change mark from the pelvis reaches every limb and what hangs on them.
-        m_LimbList[0].Animated.MarkPosed();
-        for (int i = 0; i < m_LimbList.Count; i++)
-        {
-            m_LimbVersions[i] = m_LimbList[i].Transform.Version;
-            m_BoneVersions[i] = m_LimbList[i].Animated.Version;
-        }
+        // One change mark from the pelvis reaches every limb and what hangs on them; its stamp is
+        // now the newest of them all.
+        var pelvis = m_LimbList[0].Animated;
+        pelvis.MarkPosed();
+        m_ShownChange = pelvis.OwnVersion;
     }
 
-    bool PoseChanged()
+    /// <summary>Where the limb is: as physics last wrote it while its transform still shows that, else the transform's own reading.</summary>
+    static (Vector3, Quaternion) WorldPose(RagdollLimb limb)
     {
+        var t = limb.Transform;
+        if (limb.Body.Body is { } body && body.SyncedVersion == t.Version) return (body.WrittenPosition, body.WrittenRotation);
+        return (t.Position, t.Rotation);
+    }
+
+    /// <summary>
+    /// The newest change stamp among the limbs and the character's limbs, parents included. Stamps
+    /// only grow, so any move of any of them makes it differ from the last reading. A limb hanging
+    /// under this object, or a character limb under its rig parent, needs only its own stamp: the
+    /// chain above is counted once.
+    /// </summary>
+    long NewestChange()
+    {
+        long newest = Math.Max(Transform.Version, m_LimbList[0].Animated.Version);
         for (int i = 0; i < m_LimbList.Count; i++)
-            if (m_LimbList[i].Transform.Version != m_LimbVersions[i] || m_LimbList[i].Animated.Version != m_BoneVersions[i]) return true;
-        return false;
+        {
+            var limb = m_LimbList[i];
+            var t = limb.Transform;
+            newest = Math.Max(newest, t.Parent == Transform ? t.OwnVersion : t.Version);
+            int parent = m_ParentIndex[i];
+            if (parent < 0) continue;
+            var animated = limb.Animated;
+            newest = Math.Max(newest, animated.Parent == m_LimbList[parent].Animated ? animated.OwnVersion : animated.Version);
+        }
+        return newest;
     }
 
     /// <summary>Before the frame: the animated pose goes back, for the pins and the animation to read.</summary>

@@ -15,6 +15,7 @@ public sealed class RagdollLimb
         Body = body;
         Collider = collider;
         Joint = joint;
+        Transform = body.Transform;
     }
 
     public HumanBone Bone { get; }
@@ -29,5 +30,5 @@ public sealed class RagdollLimb
     public RagdollJoint? Joint { get; }
 
     public GameObject GameObject => Body.GameObject;
-    public Transform Transform => Body.Transform;
+    public Transform Transform { get; }
 }
