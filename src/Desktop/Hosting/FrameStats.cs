@@ -80,14 +80,16 @@ internal sealed class FrameStats(int capacity = FrameStats.DefaultCapacity)
             using var process = Process.GetCurrentProcess();
             m_FirstFrameAfterStart = (DateTime.Now - process.StartTime).TotalMilliseconds;
         }
-        else
-        {
-            double shown = Stopwatch.GetElapsedTime(m_LastShown, now).TotalMilliseconds;
-            m_Frames[m_FrameCount % m_Frames.Length] = shown;
-            m_FrameCount++;
-            if (m_Count > 0) m_Shown[(m_Count - 1) % m_Shown.Length] = shown;
-        }
+        else FrameTook(Stopwatch.GetElapsedTime(m_LastShown, now).TotalMilliseconds);
         m_LastShown = now;
+    }
+
+    /// <summary>The frame just stepped was shown this long after the one before it.</summary>
+    public void FrameTook(double milliseconds)
+    {
+        m_Frames[m_FrameCount % m_Frames.Length] = milliseconds;
+        m_FrameCount++;
+        if (m_Count > 0) m_Shown[(m_Count - 1) % m_Shown.Length] = milliseconds;
     }
 
     /// <summary>Restarts the wall clock the frame rate is measured on.</summary>
@@ -114,8 +116,10 @@ internal sealed class FrameStats(int capacity = FrameStats.DefaultCapacity)
         if (withFrameRate && m_FrameCount > 0)
         {
             var frames = m_Frames[..(int)Math.Min(m_FrameCount, m_Frames.Length)];
+            double slowest = SlowestSecond(frames);
             Array.Sort(frames);
             line += string.Format(c, ", frame p50 {0:0.000} ms", Percentile(frames, 0.50));
+            if (slowest > 0) line += string.Format(c, ", slowest second {0:0.0} FPS", slowest);
         }
         if (m_FirstFrameAfterStart is { } first) line += string.Format(c, ", first frame {0:0} ms after the process started", first);
         return line;
@@ -196,6 +200,22 @@ internal sealed class FrameStats(int capacity = FrameStats.DefaultCapacity)
         if (sorted.Length == 0) return 0;
         Array.Sort(sorted);
         return sorted[sorted.Length / 2];
+    }
+
+    // The fewest frames shown in any stretch of a second, as a frame rate; 0 when the run was shorter.
+    static double SlowestSecond(double[] frames)
+    {
+        double slowest = 0, sum = 0;
+        int start = 0;
+        for (int end = 0; end < frames.Length; end++)
+        {
+            sum += frames[end];
+            while (sum - frames[start] >= 1000) sum -= frames[start++];
+            if (sum < 1000) continue;
+            double fps = (end - start + 1) * 1000 / sum;
+            if (slowest == 0 || fps < slowest) slowest = fps;
+        }
+        return slowest;
     }
 
     static double Percentile(double[] sorted, double p)

@@ -18,4 +18,16 @@ public class FrameStatsTests
     [Fact]
     public void An_empty_run_prints_zeros_rather_than_failing()
         => Assert.Equal("stats: 0 frames, step mean 0.000 ms, p50 0.000 ms, p95 0.000 ms, max 0.000 ms", new FrameStats().Summary(withFrameRate: false));
+
+    [Fact]
+    public void The_slowest_second_of_a_window_run_counts_the_frames_shown_in_it()
+    {
+        var stats = new FrameStats();
+        stats.FrameShown();
+        for (int i = 0; i < 200; i++) stats.FrameTook(10);
+        // Half a second of 40 ms frames inside a steady 100 FPS: the worst second holds 13 slow frames and 48 quick ones.
+        for (int i = 0; i < 13; i++) stats.FrameTook(40);
+        for (int i = 0; i < 200; i++) stats.FrameTook(10);
+        Assert.EndsWith(", frame p50 10.000 ms, slowest second 61.0 FPS", stats.Summary(withFrameRate: true).Split(", first frame")[0]);
+    }
 }
