@@ -123,22 +123,34 @@ internal sealed unsafe class InstancedDraws : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(shader.Id);
         Material? current = null;
+        bool textured = false, blending = true;
         for (int i = 0; i < m_ActiveCount; i++)
         {
             var group = m_Active[i];
-            if (!meshes.TryGet(group.Mesh, frame, out var gpu)) continue;
+            if (!meshes.TryGet(group.Mesh, frame, out var gpu, out bool seeThroughColors)) continue;
             if (!ReferenceEquals(current, group.Material))
             {
                 current = group.Material;
                 var texture = textures.Get(current.Texture);
-                shader.SetInstancedSurface(viewProjection, current.Color, current.Emission, current.Unlit, texture.Id != Rlgl.GetTextureIdDefault());
+                textured = texture.Id != Rlgl.GetTextureIdDefault();
+                shader.SetInstancedSurface(viewProjection, current.Color, current.Emission, current.Unlit, textured);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(texture.Id);
+            }
+            // An opaque surface covers what is behind it: unblended, software GL writes each sample
+            // without reading the one below. A texture or vertex colour may still let some through.
+            bool blend = textured || seeThroughColors;
+            if (blend != blending)
+            {
+                blending = blend;
+                if (blend) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
             }
             if (group.Mirrored) Rlgl.DisableBackfaceCulling();
             DrawGroup(shader, gpu, group);
             if (group.Mirrored) Rlgl.EnableBackfaceCulling();
         }
+        if (!blending) Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

@@ -14,67 +14,70 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The attribute the instanced variant reads each copy's model matrix from (four columns).</summary>
     public const string InstanceAttribute = "instanceTransform";
 
-    const string InstancedVertexSource = """
+    // The meshes are low-poly, so the light is worked out per vertex and software GL only blends it
+    // across each pixel. Fog stays per pixel: the ground's few vertices lie far apart.
+    const string Lighting = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        uniform vec3 eye;
+        out vec4 shade;
+        out vec3 fromEye;
+        out vec2 uv;
+        void light(vec3 worldPosition, vec3 worldNormal)
+        {
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = length(worldNormal) > 1e-4 ? normalize(worldNormal) : vec3(0.0, 1.0, 0.0);
+            // Wrapped diffuse keeps the side away from the light soft instead of black.
+            float wrapped = max((dot(n, -lightDirection) + 0.35) / 1.35, 0.0);
+            float sky = 0.75 + 0.25 * n.y;
+            shade = vec4(base.rgb * mix(ambientColor * sky + lightColor * wrapped, vec3(1.0), unlit), base.a);
+            fromEye = worldPosition - eye;
+            uv = vertexTexCoord;
+        }
+        """;
+
+    const string InstancedVertexSource = Lighting + """
         in mat4 instanceTransform;
         uniform mat4 viewProjection;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 tint;
-        out vec2 uv;
         void main()
         {
-            uv = vertexTexCoord;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            worldPosition = world.xyz;
-            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            tint = vertexColor;
+            // The normal matrix is the cofactor matrix of the placement: the inverse transpose up to
+            // a scale, which the lighting's normalize takes out; a mirrored copy's sign is put back.
+            vec3 x = instanceTransform[0].xyz, y = instanceTransform[1].xyz, z = instanceTransform[2].xyz;
+            mat3 cofactors = mat3(cross(y, z), cross(z, x), cross(x, y));
+            light(world.xyz, cofactors * vertexNormal * sign(dot(x, cofactors[0])));
             gl_Position = viewProjection * world;
         }
         """;
 
-    const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    const string VertexSource = Lighting + """
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 tint;
-        out vec2 uv;
         void main()
         {
-            uv = vertexTexCoord;
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            tint = vertexColor;
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
         #version 330
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 tint;
+        in vec4 shade;
+        in vec3 fromEye;
         in vec2 uv;
         uniform sampler2D texture0;
         uniform float textured;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 emission;
-        uniform float unlit;
-        uniform vec3 eye;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float fogOn;
@@ -82,18 +85,9 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             // Most surfaces are plain colours: software GL skips the texture fetch for them.
-            vec4 base = colDiffuse * tint;
-            if (textured > 0.5) base *= texture(texture0, uv);
-            vec3 n = length(worldNormal) > 1e-4 ? normalize(worldNormal) : vec3(0.0, 1.0, 0.0);
-            // Wrapped diffuse keeps the side away from the light soft instead of black.
-            float wrapped = max((dot(n, -lightDirection) + 0.35) / 1.35, 0.0);
-            float sky = 0.75 + 0.25 * n.y;
-            vec3 lit = base.rgb * (ambientColor * sky + lightColor * wrapped);
-            vec3 rgb = mix(lit, base.rgb, unlit) + emission;
-            float d = distance(eye, worldPosition);
-            float clearness = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            rgb = mix(rgb, fogColor, fogOn * (1.0 - clearness));
-            finalColor = vec4(rgb, base.a);
+            vec4 color = textured > 0.5 ? shade * texture(texture0, uv) : shade;
+            float clearness = clamp((fogRange.y - length(fromEye)) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            finalColor = vec4(mix(color.rgb + emission, fogColor, fogOn * (1.0 - clearness)), color.a);
         }
         """;
 

@@ -18,18 +18,23 @@ internal sealed unsafe class MeshCache : IDisposable
         public Mesh Gpu;
         public int Version;
         public int LastUsed;
+        public bool SeeThroughColors;
     }
 
     readonly Dictionary<EngineMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
     readonly List<EngineMesh> m_Stale = new();
 
     /// <summary>The GPU copy of a mesh, or false for a mesh with nothing to draw.</summary>
-    public bool TryGet(EngineMesh mesh, int frame, out Mesh gpu)
+    public bool TryGet(EngineMesh mesh, int frame, out Mesh gpu) => TryGet(mesh, frame, out gpu, out _);
+
+    /// <param name="seeThroughColors">Whether some vertex colour is see-through, so the mesh must be blended.</param>
+    public bool TryGet(EngineMesh mesh, int frame, out Mesh gpu, out bool seeThroughColors)
     {
+        seeThroughColors = false;
         if (!m_Entries.TryGetValue(mesh, out var entry))
         {
             if (!IsDrawable(mesh)) { gpu = default; return false; }
-            entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version, SeeThroughColors = SeeThrough(mesh) };
             m_Entries[mesh] = entry;
         }
         else if (entry.Version != mesh.Version)
@@ -43,10 +48,19 @@ internal sealed unsafe class MeshCache : IDisposable
                 return false;
             }
             entry.Gpu = Upload(mesh);
+            entry.SeeThroughColors = SeeThrough(mesh);
         }
         entry.LastUsed = frame;
         gpu = entry.Gpu;
+        seeThroughColors = entry.SeeThroughColors;
         return true;
+    }
+
+    static bool SeeThrough(EngineMesh mesh)
+    {
+        if (mesh.Colors.Length != mesh.Vertices.Length) return false;
+        foreach (var c in mesh.Colors) if (LitShader.ToBytes(c).A < 255) return true;
+        return false;
     }
 
     /// <summary>Frees meshes not drawn lately.</summary>
