@@ -3,16 +3,19 @@ using System.Reflection;
 
 namespace Talvo.Engine;
 
-/// <summary>Calls of a component's parameterless method by name after a delay in scaled time.</summary>
+/// <summary>
+/// Calls of a component's parameterless method by name after a delay in scaled time. A finished
+/// call's record is kept for the next one, so scheduling in steady play makes no garbage.
+/// </summary>
 internal sealed class DelayedCalls(EngineRuntime runtime)
 {
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_Methods = new();
 
     sealed class Call
     {
-        public required Component Owner;
-        public required string Method;
-        public required MethodInfo Target;
+        public Component Owner = null!;
+        public string Method = "";
+        public MethodInfo Target = null!;
         public float DueAt;
         public float Repeat;
         public bool Cancelled;
@@ -20,6 +23,7 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
 
     readonly List<Call> m_Calls = new();
     readonly List<Call> m_Due = new();
+    readonly Stack<Call> m_Spare = new();
 
     public void Schedule(Component owner, string methodName, float delay, float repeatRate)
     {
@@ -30,14 +34,14 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
             Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        m_Calls.Add(new Call
-        {
-            Owner = owner,
-            Method = methodName,
-            Target = method,
-            DueAt = runtime.Time.TimeSinceStart + MathF.Max(0f, delay),
-            Repeat = repeatRate,
-        });
+        var call = m_Spare.Count > 0 ? m_Spare.Pop() : new Call();
+        call.Owner = owner;
+        call.Method = methodName;
+        call.Target = method;
+        call.DueAt = runtime.Time.TimeSinceStart + MathF.Max(0f, delay);
+        call.Repeat = repeatRate;
+        call.Cancelled = false;
+        m_Calls.Add(call);
     }
 
     public void Cancel(Component owner, string? methodName)
@@ -74,6 +78,16 @@ internal sealed class DelayedCalls(EngineRuntime runtime)
             }
         }
         m_Due.Clear();
-        m_Calls.RemoveAll(static c => c.Cancelled);
+        // Only calls no longer in the list are kept for reuse; the order of the rest stays.
+        int kept = 0;
+        for (int i = 0; i < m_Calls.Count; i++)
+        {
+            var call = m_Calls[i];
+            if (!call.Cancelled) { m_Calls[kept++] = call; continue; }
+            call.Owner = null!;
+            call.Target = null!;
+            m_Spare.Push(call);
+        }
+        m_Calls.RemoveRange(kept, m_Calls.Count - kept);
     }
 }

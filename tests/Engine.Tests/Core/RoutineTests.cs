@@ -8,7 +8,14 @@ public class RoutineTests : EngineTest
     {
         public readonly List<string> Log = new();
         public int Pings;
+        public int Agains;
         public bool Flag;
+
+        public void Again()
+        {
+            Agains++;
+            if (Agains < 5) Invoke(nameof(Again), 0.1f);
+        }
 
         public IEnumerator Frames(int n)
         {
@@ -89,6 +96,26 @@ public class RoutineTests : EngineTest
         int pings = host.Pings;
         StepSeconds(1f);
         Assert.Equal(pings, host.Pings);
+    }
+
+    [Fact]
+    public void Delayed_calls_made_again_from_a_call_or_after_a_cancel_each_run_once()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        host.Invoke("Again", 0.1f);
+        host.InvokeRepeating("Ping", 0.05f, 0.1f);
+        StepSeconds(1.02f);
+        Assert.Equal(5, host.Agains);
+        Assert.False(host.IsInvoking("Again"));
+        host.CancelInvoke("Ping");
+
+        // A cancelled call's record is not handed to the next one while it is still waiting to go.
+        int pings = host.Pings;
+        host.Invoke("Ping", 0.2f);
+        host.CancelInvoke("Ping");
+        host.Invoke("Ping", 0.2f);
+        StepSeconds(0.5f);
+        Assert.Equal(pings + 1, host.Pings);
     }
 
     [Fact]
