@@ -14,6 +14,9 @@ internal static class JitterWarmUp
 {
     static int s_Done;
 
+    /// <summary>Jitter's own code, for the engine's code warm-up.</summary>
+    internal static System.Reflection.Assembly Assembly => typeof(World).Assembly;
+
     public static void Run()
     {
         if (Interlocked.Exchange(ref s_Done, 1) == 1) return;

@@ -31,6 +31,7 @@ public static class SplashScene
         new GameObject("AttributionStarter").AddComponent<AttributionStarter>();
         SplashView.Build();
         new GameObject("SplashFade").AddComponent<SplashFade>().m_TargetScene = TargetScene;
+        EngineRuntime.Current.GetSystem<SplashWarmup>();
     }
 
     /// <summary>The SDK root with its managers, and the run-wide sound player; a scene that runs on its own builds these too.</summary>
