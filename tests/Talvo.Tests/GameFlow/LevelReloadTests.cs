@@ -76,7 +76,7 @@ public sealed class LevelReloadTests
         Assert.Equal(pieces, ActivePieces(level));
         Assert.Equal(TalvoSDK.Instance.GetManager<GameLevelManager>()!.CurrentLevelConfig!.LevelObjectConfigurations.Count, pieces);
         Assert.True(counts.Distinct().Count() >= 3, "the pieces woke all at once: " + string.Join(", ", counts));
-        Assert.True(counts[0] <= HCLevelConfig.PiecesPerSlice, "more than a slice of the level woke in one frame: " + string.Join(", ", counts));
+        Assert.True(counts[0] <= HCLevelConfig.SliceBudget, "more than a slice of the level woke in one frame: " + string.Join(", ", counts));
 
         play.Step();
         Assert.False(LoadingPanel.ActiveSelf);

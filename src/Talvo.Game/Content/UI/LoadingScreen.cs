@@ -45,7 +45,7 @@ public static class LoadingScreen
 public sealed class LoadingReveal : Component
 {
     public const float FadeSeconds = 0.12f;
-    public const float CardAfter = 0.5f;
+    public const float CardAfter = 0.8f;
 
     public Image? m_Backdrop;
     public GameObject? m_Card;

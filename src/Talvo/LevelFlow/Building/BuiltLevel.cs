@@ -7,7 +7,7 @@ namespace Talvo.Tech;
 public sealed class BuiltLevel : IFrameSystem
 {
     /// <summary>Pieces taken down in one step of <see cref="TakeDown"/>.</summary>
-    public const int PiecesPerStep = 5;
+    public const int PiecesPerStep = 3;
 
     public GameObject? Root { get; set; }
 

@@ -12,8 +12,12 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
 {
     public const string RootName = "Level";
 
-    /// <summary>Pieces built, and then woken, in one slice of a level built over frames.</summary>
-    public const int PiecesPerSlice = 3;
+    /// <summary>
+    /// What one slice of a level built over frames holds, counted, never timed: a piece counts
+    /// one and each enemy it places <see cref="EnemyCost"/> more. A slice ends once it is full.
+    /// </summary>
+    public const int SliceBudget = 3;
+    public const int EnemyCost = 2;
 
     public List<Configuration> LevelObjectConfigurations = new();
 
@@ -70,7 +74,7 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         int inSlice = 0;
         foreach (var piece in pieces)
             // The merged track is a slice of its own.
-            if (sliced && (piece is null || ++inSlice == PiecesPerSlice))
+            if (sliced && (piece is null || (inSlice += Cost(piece)) >= SliceBudget))
             {
                 inSlice = 0;
                 yield return null;
@@ -85,12 +89,25 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         var waking = new GameObject[root.ChildCount];
         for (int i = 0; i < waking.Length; i++) (waking[i] = root.GetChild(i).GameObject).SetActive(false);
         root.GameObject.SetActive(true);
-        for (int i = 0; i < waking.Length; i++)
+        inSlice = 0;
+        foreach (var piece in waking)
         {
-            if (i > 0 && i % PiecesPerSlice == 0) yield return null;
-            if (waking[i].Alive()) waking[i].SetActive(true);
+            if (!piece.Alive()) continue;
+            piece.SetActive(true);
+            if ((inSlice += Cost(piece.GetComponent<HCLevelObject>())) < SliceBudget) continue;
+            inSlice = 0;
+            yield return null;
         }
         yield return root;
+    }
+
+    static int Cost(HCLevelObject? piece)
+    {
+        int cost = 1;
+        if (piece is null) return cost;
+        foreach (var entry in piece.m_OnPathObjects)
+            if (entry.ObjectKey is HCLevelObject.EnemyKey or HCLevelObject.EnemyRunningKey) cost += EnemyCost;
+        return cost;
     }
 
     /// <summary>
