@@ -135,9 +135,10 @@ public static class PieceKinds
     /// <summary>
     /// How far over the road an overhead beam or banner begins: clear above the run camera's eye, so
     /// from afar it stands as an arch over the road and leaves by the top of the view as the archer
-    /// nears, instead of a band across the view at eye height.
+    /// nears (and stays out of it where the archer stops past the finish line), instead of a band
+    /// across the view at eye height.
     /// </summary>
-    public const float OverheadClearance = CameraRig.RunEyeHeight + 1.4f;
+    public const float OverheadClearance = CameraRig.RunEyeHeight + 2f;
 
     /// <summary>Two posts and a beam high over the road where the run begins.</summary>
     static void DressGate(Transform t, PieceObject design, float width)

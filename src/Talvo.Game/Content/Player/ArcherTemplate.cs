@@ -61,6 +61,7 @@ public static class ArcherTemplate
         draw.String = bowModel.GetComponent<LineRenderer>();
         var headFade = archer.GameObject.AddComponent<DrawnBowHeadFade>();
         headFade.Rig = rig;
+        headFade.Animator = animator;
         headFade.Head = archer.Rig[HumanBone.Head];
         Quiver(archer.Rig[HumanBone.Spine]!);
 

@@ -4,8 +4,9 @@ using Talvo.Engine.Rendering;
 
 /// <summary>
 /// Seen over the shoulder, the drawn bow and its nocked arrow lie straight ahead of the archer's
-/// face, so the head hides them: while the bow is drawn the head and what it wears fade, as far as
-/// the draw has gone, and the bow and the arrow pointing at the reticle read through it.
+/// face, so the head hides them: while the bow is drawn in the aiming pose the head and what it
+/// wears fade, as far as pose and draw have come in, and the bow and the arrow pointing at the
+/// reticle read through it.
 /// </summary>
 public sealed class DrawnBowHeadFade : Component
 {
@@ -13,6 +14,7 @@ public sealed class DrawnBowHeadFade : Component
     public const float FadedTo = 0.4f;
 
     public AimRig? Rig;
+    public Animator? Animator;
     public Transform? Head;
     readonly List<MeshRenderer> m_Renderers = new();
 
@@ -24,7 +26,8 @@ public sealed class DrawnBowHeadFade : Component
     protected override void LateUpdate()
     {
         if (Rig is null) return;
-        float shown = 1f - (1f - FadedTo) * GameMath.Clamp01(Rig.Weight);
+        float pose = Animator is null ? 1f : Animator.GetLayerWeight(Talvo.Content.Characters.ArcherAnimation.AimLayer);
+        float shown = 1f - (1f - FadedTo) * GameMath.Clamp01(Rig.Weight * pose);
         if (shown == Shown) return;
         Shown = shown;
         for (int i = 0; i < m_Renderers.Count; i++)
