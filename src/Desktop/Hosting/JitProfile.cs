@@ -1,4 +1,5 @@
 using System.Runtime;
+using Talvo.Engine;
 
 namespace Talvo.Desktop.Hosting;
 
@@ -14,7 +15,23 @@ internal static class JitProfile
 
     public static void Start(string dataDirectory)
     {
-        ProfileOptimization.SetProfileRoot(Path.GetFullPath(dataDirectory));
+        dataDirectory = Path.GetFullPath(dataDirectory);
+        UseBuildsProfile(dataDirectory);
+        ProfileOptimization.SetProfileRoot(dataDirectory);
         ProfileOptimization.StartProfile(FileName);
+    }
+
+    /// <summary>A first start takes the profile the build recorded beside the game, if there is one.</summary>
+    static void UseBuildsProfile(string dataDirectory)
+    {
+        string own = Path.Combine(dataDirectory, FileName), built = Path.Combine(AppContext.BaseDirectory, FileName);
+        if (File.Exists(own) || !File.Exists(built)) return;
+        // The data folder's own faults are reported where the game opens it; here they only cost the speed-up.
+        try
+        {
+            DataFolder.Create(dataDirectory);
+            File.Copy(built, own);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
