@@ -120,6 +120,7 @@ public static class Program
         {
             stats.Progress = () => (tally.Won + tally.Lost, tally.KillsInRun);
             runtime.Scenes.SceneLoaded += _ => stats.SceneLoaded();
+            stats.Loading = () => runtime.Scenes.IsLoading;
         }
         Exception? loadFault = null;
         try

@@ -38,13 +38,16 @@ internal sealed class FrameStats(int capacity = FrameStats.DefaultCapacity)
     /// <summary>A scene finished loading during the current step.</summary>
     public void SceneLoaded() => m_LoadPending = true;
 
+    /// <summary>Whether a scene is still being loaded or built after the step; such frames count as the load's.</summary>
+    public Func<bool>? Loading { get; set; }
+
     public void BeginStep() => m_StepStart = Stopwatch.GetTimestamp();
 
     public void EndStep()
     {
         Record(Stopwatch.GetElapsedTime(m_StepStart).TotalMilliseconds);
         long at = (m_Count - 1) % m_Samples.Length;
-        var tag = m_LoadPending ? FrameTag.Load : FrameTag.None;
+        var tag = m_LoadPending || Loading?.Invoke() == true ? FrameTag.Load : FrameTag.None;
         m_LoadPending = false;
         if (Progress is { } progress)
         {
@@ -151,7 +154,12 @@ internal sealed class FrameStats(int capacity = FrameStats.DefaultCapacity)
         var kills = frames.Where(f => (m_Tags[Slot(f)] & FrameTag.Kill) != 0).ToList();
         var duringHits = frames.Where(f => kills.Any(k => f >= k && f < k + HitFrames)).ToList();
         if (kills.Count > 0)
+        {
             lines.AppendLine(Line($"during hits ({kills.Count} frames with a kill, the {HitFrames} frames from each)", duringHits, steady));
+            // The same counts away from the hits tell a hit's cost from the frame's usual spread.
+            var hit = new HashSet<long>(duringHits);
+            lines.AppendLine(Line("away from hits and loads", steady.Where(f => !hit.Contains(f)).ToList(), steady));
+        }
         return lines.ToString().TrimEnd();
 
         string Line(string what, List<long> span, List<long> medianOf)
