@@ -70,10 +70,9 @@ internal sealed unsafe class InstancedDraws : IDisposable
     }
 
     /// <param name="depth">How far ahead of the camera the renderer's middle is.</param>
-    public void Add(MeshRenderer renderer, Material material, Matrix4x4 model, float depth, int frame)
+    public void Add(EngineMesh mesh, Material material, Matrix4x4 model, float depth, int frame)
     {
         int band = (int)MathF.Max(0f, depth / DepthBandLength);
-        var mesh = renderer.Mesh!;
         bool mirrored = model.GetDeterminant() < 0f;
         var key = new Key(material, mesh, mirrored);
         if (!m_Groups.TryGetValue(key, out var group))

@@ -4,6 +4,7 @@ using Talvo.Engine;
 using Talvo.Engine.Rendering;
 using Camera = Talvo.Engine.Rendering.Camera;
 using Color = Talvo.Engine.Rendering.Color;
+using EngineMesh = Talvo.Engine.Rendering.Mesh;
 using Material = Talvo.Engine.Rendering.Material;
 
 namespace Talvo.Desktop.Rendering;
@@ -15,6 +16,9 @@ namespace Talvo.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     static readonly Material s_Fallback = new("Default", new Color(0.8f, 0.8f, 0.8f));
+
+    /// <summary>A mesh whose bounds' radius covers fewer pixels than this is drawn as its coarser copy.</summary>
+    const float DistantBelowPixels = 8f;
 
     readonly EngineRuntime m_Runtime;
     readonly Registry<MeshRenderer> m_Renderers;
@@ -88,12 +92,14 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Of(camera);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        float pixelsPerUnitAway = m_Runtime.Screen.Height / (2f * MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad / 2f));
         var renderers = m_Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Visible || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
-            if (!frustum.MayShow(renderer.Mesh!, renderer.Transform.LocalToWorldMatrix)) continue;
+            var model = renderer.Transform.LocalToWorldMatrix;
+            if (!frustum.MayShow(renderer.Mesh!, model, out var middle, out float radius)) continue;
             var material = renderer.SharedMaterial ?? s_Fallback;
             if (material.Color.A < 0.999f || renderer.Fade < 0.999f)
             {
@@ -105,13 +111,16 @@ internal sealed class SceneRenderer : IDisposable
                 m_SeeThrough[m_SeeThroughCount++] = renderer;
                 continue;
             }
-            var model = renderer.Transform.LocalToWorldMatrix;
-            var mesh = renderer.Mesh!;
-            var middle = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, model);
-            m_Opaque.Add(renderer, material, model, Vector3.Dot(middle - eye, forward), m_Frame);
+            float depth = Vector3.Dot(middle - eye, forward);
+            m_Opaque.Add(MeshAtSize(renderer.Mesh!, radius, depth, pixelsPerUnitAway), material, model, depth, m_Frame);
         }
         m_Opaque.Draw(m_InstancedShader, camera.ViewMatrix * camera.ProjectionMatrix, m_Meshes, m_Textures, m_Frame);
     }
+
+    /// <summary>The mesh, or its coarser copy when its bounds (<paramref name="radius"/>, <paramref name="depth"/> ahead) cover only a few pixels.</summary>
+    /// <param name="pixelsPerUnitAway">How many pixels one unit across covers one unit ahead of the camera.</param>
+    internal static EngineMesh MeshAtSize(EngineMesh mesh, float radius, float depth, float pixelsPerUnitAway)
+        => mesh.Distant is { } distant && radius * pixelsPerUnitAway < DistantBelowPixels * depth ? distant : mesh;
 
     void DrawSeeThrough(Vector3 eye)
     {

@@ -28,14 +28,18 @@ internal struct ViewFrustum
     }
 
     /// <summary>False only when the mesh's bounds, placed by <paramref name="localToWorld"/>, are surely out of view.</summary>
-    public readonly bool MayShow(Mesh mesh, Matrix4x4 localToWorld)
+    public readonly bool MayShow(Mesh mesh, Matrix4x4 localToWorld) => MayShow(mesh, localToWorld, out _, out _);
+
+    /// <param name="centre">The middle of the mesh's bounds in the world.</param>
+    /// <param name="radius">The radius of a sphere round the placed bounds.</param>
+    public readonly bool MayShow(Mesh mesh, Matrix4x4 localToWorld, out Vector3 centre, out float radius)
     {
-        var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
+        centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
         var half = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
         float scale = MathF.Sqrt(MathF.Max(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
             MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
                 new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
-        float radius = half.Length() * scale;
+        radius = half.Length() * scale;
         return Inside(m_Left, centre, radius) && Inside(m_Right, centre, radius) && Inside(m_Bottom, centre, radius)
             && Inside(m_Top, centre, radius) && Inside(m_Near, centre, radius) && Inside(m_Far, centre, radius);
     }

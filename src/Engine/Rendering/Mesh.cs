@@ -23,6 +23,12 @@ public sealed class Mesh
     /// <summary>Counter-clockwise triangles, three indices each.</summary>
     public int[] Indices { get; set; } = Array.Empty<int>();
 
+    /// <summary>
+    /// A coarser copy of the same shape, drawn in its place where the mesh covers only a few pixels;
+    /// null draws this one at every size.
+    /// </summary>
+    public Mesh? Distant { get; set; }
+
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public int Version { get; private set; }

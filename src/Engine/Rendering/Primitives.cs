@@ -22,8 +22,8 @@ public static class Primitives
                 mesh = type switch
                 {
                     PrimitiveType.Cube => MeshBuilder.Box(Vector3.One),
-                    PrimitiveType.Sphere => MeshBuilder.Sphere(0.5f, 16, 12),
-                    PrimitiveType.Capsule => MeshBuilder.Capsule(0.5f, 2f, 16, 6),
+                    PrimitiveType.Sphere => WithDistant(MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Sphere(0.5f, 8, 6)),
+                    PrimitiveType.Capsule => WithDistant(MeshBuilder.Capsule(0.5f, 2f, 16, 6), MeshBuilder.Capsule(0.5f, 2f, 8, 3)),
                     PrimitiveType.Cylinder => MeshBuilder.Cylinder(0.5f, 0.5f, 2f, 16),
                     PrimitiveType.Cone => MeshBuilder.Cylinder(0.5f, 0f, 1f, 16),
                     PrimitiveType.Plane => MeshBuilder.Plane(10f, 10f),
@@ -34,6 +34,13 @@ public static class Primitives
             }
             return mesh;
         }
+    }
+
+    // The round shapes carry most of a figure's triangles; far off, a quarter of them draw the same few pixels.
+    static Mesh WithDistant(Mesh mesh, Mesh distant)
+    {
+        mesh.Distant = distant;
+        return mesh;
     }
 
     /// <summary>Makes an object that draws the primitive with the material.</summary>

@@ -33,6 +33,21 @@ public sealed class ViewFrustumTests : IDisposable
         Assert.Equal(shows, ViewFrustum.Of(m_Camera).MayShow(Primitives.Get(PrimitiveType.Cube), placed));
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 0.3f, 5f, false)]     // the archer's head, near
+    [InlineData(PrimitiveType.Sphere, 0.05f, 40f, true)]    // a far enemy's eye: a pixel or two
+    [InlineData(PrimitiveType.Capsule, 0.6f, 80f, true)]     // a far enemy's limb
+    [InlineData(PrimitiveType.Capsule, 0.6f, -2f, false)]   // round the eye, not ahead of it
+    [InlineData(PrimitiveType.Cube, 0.05f, 40f, false)]     // a box has no coarser copy
+    public void A_round_mesh_that_covers_a_few_pixels_draws_its_coarser_copy(PrimitiveType type, float radius, float depth, bool coarser)
+    {
+        var mesh = Primitives.Get(type);
+        var drawn = SceneRenderer.MeshAtSize(mesh, radius, depth, pixelsPerUnitAway: 830f);
+        Assert.Same(coarser ? mesh.Distant : mesh, drawn);
+        Assert.True(drawn.Indices.Length <= mesh.Indices.Length);
+        Assert.Equal((mesh.BoundsMin, mesh.BoundsMax), (drawn.BoundsMin, drawn.BoundsMax));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(m_Data, recursive: true); } catch (IOException) { }
