@@ -1,3 +1,4 @@
+using System.Numerics;
 using Talvo.Autoplay;
 using Talvo.Content;
 using Talvo.Content.Cameras;
@@ -57,5 +58,33 @@ public class VictimCameraTests
         Assert.Equal(framings, returns);
         // Each moment lasts the hold unless the next aim takes the view back sooner.
         Assert.True(framedFrames <= framings * (PlayerController.VictimHoldSeconds * 60f + 2f));
+    }
+
+    [Fact]
+    public void A_headshot_gets_its_moment_even_beside_other_enemies_and_a_new_press_takes_the_view_back_at_once()
+    {
+        using var play = new PlaySession(GameScene.Name);
+        play.StepSeconds(0.5f);
+        var cameras = play.Runtime.GetSystem<VirtualCameraSystem>();
+        var enemies = EngineObject.FindObjectsOfType<EnemyController>();
+        Assert.True(enemies.Count > 1, "the first level has enemies standing together");
+        var victim = enemies[0];
+
+        victim.OnHitByArrow(isHeadShot: true);
+        play.Step(2);
+        Assert.Equal(CameraRig.VictimCamName, cameras.Live?.Name);
+        Assert.Same(victim.GetHipTransform, cameras.Live!.LookAt);
+
+        play.Press(new Vector2(270f, 500f));
+        play.Step();
+        Assert.NotEqual(CameraRig.VictimCamName, cameras.Live?.Name);
+        play.Release();
+
+        // A body shot beside others standing near is no section's end: the view stays where it is.
+        play.StepSeconds(2f);
+        var next = enemies.First(e => e.IsEnemyAlive && !ReferenceEquals(e, victim));
+        next.OnHitByArrow(isHeadShot: false);
+        play.Step(2);
+        Assert.NotEqual(CameraRig.VictimCamName, cameras.Live?.Name);
     }
 }
