@@ -52,6 +52,7 @@ public sealed class PhysicsBench : IBenchmark
             MeasureRaw(dataDir, new double[WarmUpSteps]);
             var best = (Ms: double.MaxValue, Bytes: 0.0, Bodies: 0, Hits: 0);
             double raw = double.MaxValue, rawBytes = 0;
+            int rawTouches = 0;
             var oursSteps = new double[Rounds * steps];
             var rawSteps = new double[Rounds * steps];
             for (int round = 0; round < Rounds; round++)
@@ -59,12 +60,12 @@ public sealed class PhysicsBench : IBenchmark
                 var ours = MeasureOurs(dataDir, oursSteps.AsSpan(round * steps, steps));
                 if (ours.Ms < best.Ms) best = ours;
                 var bare = MeasureRaw(dataDir, rawSteps.AsSpan(round * steps, steps));
-                if (bare.Ms < raw) (raw, rawBytes) = bare;
+                if (bare.Ms < raw) (raw, rawBytes, rawTouches) = bare;
             }
             double oursStep = FastestEachStep(oursSteps, steps), rawStep = FastestEachStep(rawSteps, steps);
             Console.WriteLine($"physics: {Ragdolls} ragdolls, {best.Bodies} bodies, {steps} steps of {Dt * 1000f:F2} ms, single-threaded, {Rounds} rounds, {best.Hits} arrow hits");
             Console.WriteLine($"  engine layer: {oursStep:F3} ms per step (best round's mean {best.Ms:F3}), {best.Bytes:F0} bytes per step");
-            Console.WriteLine($"  bare Jitter2: {rawStep:F3} ms per step (best round's mean {raw:F3}), {rawBytes:F0} bytes per step");
+            Console.WriteLine($"  bare Jitter2: {rawStep:F3} ms per step (best round's mean {raw:F3}), {rawBytes:F0} bytes per step, {rawTouches} arrow-limb touches found");
             Console.WriteLine($"  ratio ours/raw: {oursStep / rawStep:F3} (goal <= 1.10)");
         }
         finally
@@ -190,7 +191,7 @@ public sealed class PhysicsBench : IBenchmark
         }
     }
 
-    static (double Ms, double Bytes) MeasureRaw(string dataDir, Span<double> times)
+    static (double Ms, double Bytes, int Touches) MeasureRaw(string dataDir, Span<double> times)
     {
         int steps = times.Length;
         // Our scene tells what to build, so both worlds hold the very same bodies.
@@ -230,11 +231,13 @@ public sealed class PhysicsBench : IBenchmark
             }
         }
         var arrows = new RigidBody[scene.Arrows.Count];
+        var hits = new ArrowHits(world, arrows.Length);
         for (int i = 0; i < arrows.Length; i++)
         {
             var arrow = world.CreateRigidBody();
             arrow.Tag = -1;
-            arrow.AddShape(new BoxShape(0.6f, 0.05f, 0.05f));
+            hits.Shapes[i] = new BoxShape(0.6f, 0.05f, 0.05f);
+            arrow.AddShape(hits.Shapes[i]);
             arrow.Position = Convert(scene.Arrows[i].Origin);
             arrow.AffectedByGravity = false;
             arrows[i] = arrow;
@@ -257,7 +260,9 @@ public sealed class PhysicsBench : IBenchmark
                 arrow.MotionType = MotionType.Kinematic;
                 arrow.Velocity = new JVector(ArrowSpeed, 0f, 0f);
             }
+            hits.Before(arrows);
             world.Step(Dt, multiThread: false);
+            hits.After(arrows);
             foreach (var arrow in arrows)
             {
                 arrow.MotionType = MotionType.Dynamic;
@@ -268,7 +273,68 @@ public sealed class PhysicsBench : IBenchmark
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         world.Dispose();
-        return (watch.Elapsed.TotalMilliseconds / steps, (double)bytes / steps);
+        return (watch.Elapsed.TotalMilliseconds / steps, (double)bytes / steps, hits.Count);
+    }
+
+    /// <summary>
+    /// Jitter has no triggers, and the game's arrows must learn which limbs they pass through: after
+    /// each step every arrow's swept volume is tested against the limbs near it, as the engine layer
+    /// does, so the bare world does the same hit work and the ratio measures only the layer.
+    /// </summary>
+    sealed class ArrowHits(World world, int count)
+    {
+        public readonly BoxShape[] Shapes = new BoxShape[count];
+        readonly JVector[] m_Starts = new JVector[count];
+        readonly List<IDynamicTreeProxy> m_Found = new();
+        public int Count;
+
+        public void Before(RigidBody[] arrows)
+        {
+            for (int i = 0; i < arrows.Length; i++) m_Starts[i] = arrows[i].Position;
+        }
+
+        public void After(RigidBody[] arrows)
+        {
+            for (int i = 0; i < arrows.Length; i++)
+            {
+                var arrow = arrows[i];
+                var shape = Shapes[i];
+                var start = m_Starts[i];
+                var end = arrow.Position;
+                var orientation = arrow.Orientation;
+                shape.CalculateBoundingBox(in orientation, in start, out var box);
+                shape.CalculateBoundingBox(in orientation, in end, out var endBox);
+                JBoundingBox.CreateMerged(in box, in endBox, out box);
+                m_Found.Clear();
+                world.DynamicTree.Query(m_Found, in box);
+                var swept = new SweptBox(shape, JVector.ConjugatedTransform(end - start, orientation));
+                foreach (var proxy in m_Found)
+                {
+                    if (proxy is not RigidBodyShape other || other.RigidBody.Tag is not int tag || tag <= 0) continue;
+                    var otherBox = other.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+                    var body = other.RigidBody;
+                    var otherOrientation = body.Orientation;
+                    var otherPosition = body.Position;
+                    if (NarrowPhase.Overlap(in swept, in other, in orientation, in otherOrientation, in start, in otherPosition)) Count++;
+                }
+            }
+        }
+    }
+
+    readonly struct SweptBox(BoxShape shape, JVector path) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            shape.SupportMap(in direction, out result);
+            if (JVector.Dot(direction, path) > 0f) result += path;
+        }
+
+        public void GetCenter(out JVector point)
+        {
+            shape.GetCenter(out point);
+            point += path * 0.5f;
+        }
     }
 
     static RigidBodyShape ShapeOf(Collider collider) => collider switch
