@@ -438,7 +438,8 @@ public sealed class PhysicsWorld : IFrameSystem
             t.SetPositionAndRotation(position, rotation);
             body.WrittenPosition = position;
             body.WrittenRotation = rotation;
-            body.SyncedVersion = t.Version;
+            // Just written, its own stamp is the newest along its chain of parents.
+            body.SyncedVersion = t.OwnVersion;
         }
     }
 

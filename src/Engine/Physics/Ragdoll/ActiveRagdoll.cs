@@ -263,7 +263,8 @@ public sealed class ActiveRagdoll : Component
             }
             m_ShowingPhysics = true;
         }
-        else if (NewestChange() == m_ShownChange) return;
+        // A pelvis physics moved this step is change enough; a resting one needs the full check.
+        else if (!PelvisMoved() && NewestChange() == m_ShownChange) return;
         // Limbs hang under their parent limbs unscaled, so each local pose follows from two world poses.
         for (int i = 0; i < m_LimbList.Count; i++)
         {
@@ -288,6 +289,8 @@ public sealed class ActiveRagdoll : Component
         pelvis.MarkPosed();
         m_ShownChange = pelvis.OwnVersion;
     }
+
+    bool PelvisMoved() => m_LimbList[0].Body.Body is { } body && !body.IsSettled;
 
     /// <summary>Where the limb is: as physics last wrote it while its transform still shows that, else the transform's own reading.</summary>
     static (Vector3, Quaternion) WorldPose(RagdollLimb limb)
