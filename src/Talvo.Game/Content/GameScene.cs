@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Talvo.Content.Cameras;
 using Talvo.Content.Levels;
@@ -30,7 +31,9 @@ public static class GameScene
         // Started on its own, the scene brings the SDK root the splash would have made.
         if (EngineObject.FindObjectOfType<TalvoSDK>() is null) SplashScene.BuildSdk();
 
-        World();
+        // The world around the track and the menus are built in steps of their own behind the
+        // load's panel, so the frame that switches the scene does not pay for them too.
+        EngineRuntime.Current.Scenes.FinishLoadWith(Step(World));
         var registry = new GameObject(nameof(GameManager));
         var gameManager = registry.AddComponent<GameManager>();
         var player = ArcherTemplate.Archer.Instantiate<PlayerController>();
@@ -49,11 +52,22 @@ public static class GameScene
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
         EnemiesLeftCounter.Build();
         new GameObject(nameof(UpgradeEffects)).AddComponent<UpgradeEffects>();
-        PauseMenu.Build();
-        CheatMenu.Build();
+        EngineRuntime.Current.Scenes.FinishLoadWith(Step(Menus));
         gameManager.RefreshManagersList();
         EngineRuntime.Current.GetSystem<LevelTally>();
         Talvo.Access.AccessSettings.Apply();
+    }
+
+    static IEnumerator Step(Action build)
+    {
+        build();
+        yield break;
+    }
+
+    static void Menus()
+    {
+        PauseMenu.Build();
+        CheatMenu.Build();
     }
 
     static void World()

@@ -2,6 +2,8 @@ using System.Numerics;
 using Talvo.Content;
 using Talvo.Content.UI;
 using Talvo.Engine;
+using Talvo.Engine.Input;
+using Talvo.Engine.Physics;
 using Talvo.Engine.UI;
 using Talvo.Tech;
 using Screen = Talvo.Tech.Bindings.GameCanvasScreenTypes;
@@ -91,5 +93,12 @@ public sealed class LevelReloadTests
         play.StepSeconds(1f);
         Assert.InRange(mover.m_CurrentPercent, 1e-4, 0.5);
         Assert.Same((BaseGameManager.Instance as GameManager)!.MainSpline, mover.m_SplineToMoveOn);
+
+        // The world and the menus, built in steps of their own, are there: the ground and a working pause.
+        Assert.NotNull(play.Find("Ground").GetComponent<BoxCollider>());
+        play.Finger.PressKey(InputSystem.EscapeKey);
+        play.Step();
+        Assert.True(play.Get<PauseMenu>().IsPaused);
+        Assert.True(play.Find("PauseCanvas").ActiveSelf);
     }
 }
