@@ -143,10 +143,13 @@ public sealed class HitchBench : IBenchmark
         if (AllocationTicks.Methods && ticks is not null)
         {
             var compiled = ticks.Compiled();
+            // The game thread is the one that compiled most in the first frames.
+            int gameThread = compiled.Where(c => c.At < startedAt[Math.Min(40, startedAt.Count - 1)]).GroupBy(c => c.Thread).OrderByDescending(g => g.Count()).Select(g => g.Key).FirstOrDefault();
             foreach (int i in inFirst.Concat(notLoad.OrderByDescending(i => ms[i]).Take(5)))
             {
                 var end = i + 1 < startedAt.Count ? startedAt[i + 1] : ended;
-                var inFrame = compiled.Where(c => c.At >= startedAt[i] && c.At < end).ToList();
+                // The game thread's compiles first: they are the ones the step waited for.
+                var inFrame = compiled.Where(c => c.At >= startedAt[i] && c.At < end).OrderBy(c => c.Thread != gameThread).ToList();
                 Console.WriteLine($"  frame {i} ({ms[i]:F1} ms) compiled {inFrame.Count}: {string.Join(", ", inFrame.Take(40).Select(c => $"{c.Method}@{c.Thread}"))}");
             }
         }
