@@ -37,6 +37,19 @@ public sealed class LevelReloadTests
         return active;
     }
 
+    [Fact]
+    public void At_a_high_frame_rate_the_panel_is_dark_before_the_level_played_is_taken_down()
+    {
+        using var play = new PlaySession(GameScene.Name);
+        var first = LevelRoot!;
+        int played = first.Transform.ChildCount;
+        EndAndTap(play, true, "NextLevelButton");
+        // An uncapped window on a fast machine: 400 frames a second.
+        for (int i = 0; i < 400 * 6 && first.Transform.ChildCount == played; i++) play.Runtime.Step(1f / 400f);
+        Assert.True(first.Transform.ChildCount < played, "the level played was never taken down");
+        Assert.True(LoadingPanel.GetComponent<LoadingReveal>()!.m_Backdrop!.Color.A >= 0.999f, "the level played was taken down in sight");
+    }
+
     [Theory]
     [InlineData(true, "NextLevelButton")]
     [InlineData(false, "RetryLevelButton")]

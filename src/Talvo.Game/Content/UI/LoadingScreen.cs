@@ -44,7 +44,8 @@ public static class LoadingScreen
 /// <summary>Fades the loading panel in on the real clock and brings its card only once the load runs long.</summary>
 public sealed class LoadingReveal : Component
 {
-    public const float FadeSeconds = 0.12f;
+    // Fully dark before the switcher starts the load and the old level is taken apart, at any frame rate.
+    public const float FadeSeconds = ScreenManager.LoadDelay * 0.8f;
     public const float CardAfter = 0.8f;
 
     public Image? m_Backdrop;

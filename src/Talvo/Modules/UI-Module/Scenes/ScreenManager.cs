@@ -10,7 +10,8 @@ namespace Talvo.Tech;
 /// </summary>
 public sealed class ScreenManager : Component, ITalvoManager
 {
-    const float LoadDelay = 0.1f;
+    /// <summary>Real seconds between showing the panel and starting the load.</summary>
+    public const float LoadDelay = 0.1f;
 
     public delegate void OnBeforeSwitchSceneEvent();
 
