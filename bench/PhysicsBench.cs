@@ -307,7 +307,7 @@ public sealed class PhysicsBench : IBenchmark
                 JBoundingBox.CreateMerged(in box, in endBox, out box);
                 m_Found.Clear();
                 world.DynamicTree.Query(m_Found, in box);
-                var swept = new SweptBox(shape, JVector.ConjugatedTransform(end - start, orientation));
+                var swept = new SweptShape(shape, JVector.ConjugatedTransform(end - start, orientation));
                 foreach (var proxy in m_Found)
                 {
                     if (proxy is not RigidBodyShape other || other.RigidBody.Tag is not int tag || tag <= 0) continue;
@@ -319,21 +319,6 @@ public sealed class PhysicsBench : IBenchmark
                     if (NarrowPhase.Overlap(in swept, in other, in orientation, in otherOrientation, in start, in otherPosition)) Count++;
                 }
             }
-        }
-    }
-
-    readonly struct SweptBox(BoxShape shape, JVector path) : ISupportMappable
-    {
-        public void SupportMap(in JVector direction, out JVector result)
-        {
-            shape.SupportMap(in direction, out result);
-            if (JVector.Dot(direction, path) > 0f) result += path;
-        }
-
-        public void GetCenter(out JVector point)
-        {
-            shape.GetCenter(out point);
-            point += path * 0.5f;
         }
     }
 

@@ -162,22 +162,6 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
             Record(ca, cb, trigger: true, ((start + sweep * 0.5f + otherPosition) * 0.5f).ToNumerics(), Vector3.Zero);
     }
 
-    /// <summary>A shape and the straight path it moved along (in its own space): the volume it passed through.</summary>
-    readonly struct SweptShape(RigidBodyShape shape, JVector path) : ISupportMappable
-    {
-        public void SupportMap(in JVector direction, out JVector result)
-        {
-            shape.SupportMap(in direction, out result);
-            if (JVector.Dot(direction, path) > 0f) result += path;
-        }
-
-        public void GetCenter(out JVector point)
-        {
-            shape.GetCenter(out point);
-            point += path * 0.5f;
-        }
-    }
-
     // ---- bookkeeping and delivery ------------------------------------------------------------
 
     static long KeyOf(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
