@@ -32,20 +32,9 @@ public static class EnemyTemplates
         root.Tag = nameof(Bindings.Tags.Enemy);
         var enemy = root.AddComponent<EnemyController>();
 
-        var body = HumanoidBuilder.Build("Body", look, root.Transform);
-        // Placed beside the track, it faces back along it, toward the archer coming in.
-        body.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
-        var animator = body.GameObject.AddComponent<Animator>();
-        animator.Controller = EnemyAnimation.Create();
-        var shadow = body.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
-        shadow.Radius = 0.5f;
-        shadow.FollowGround = true;
-
-        // The ragdoll hangs from the root, not the body, so limbs let go stay where they fell.
-        var ragdoll = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
-        ragdoll.LimbLayer = GameLayers.EnemyRagdoll;
-        ragdoll.Character = body;
-        ragdoll.Build();
+        var ragdoll = Figure(root, look, shadowRadius: 0.5f);
+        var body = ragdoll.Character!;
+        var animator = body.GameObject.GetComponent<Animator>()!;
         var limbs = new EnemyLimb[ragdoll.Limbs.Count];
         for (int i = 0; i < limbs.Length; i++)
         {
@@ -77,6 +66,27 @@ public static class EnemyTemplates
     }
 
     /// <summary>A bar over a dot, standing over the head; it starts hidden.</summary>
+    /// <summary>
+    /// An enemy's figure under a root: the character turned to face back along the track (toward the
+    /// archer coming in), animated, with its shadow, and its kinematic ragdoll ready to take hits.
+    /// The ragdoll hangs from the root, not the body, so limbs let go stay where they fell.
+    /// </summary>
+    public static ActiveRagdoll Figure(GameObject root, HumanoidLook look, float shadowRadius)
+    {
+        var body = HumanoidBuilder.Build("Body", look, root.Transform);
+        body.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
+        body.GameObject.AddComponent<Animator>().Controller = EnemyAnimation.Create();
+        var shadow = body.Rig[HumanBone.Pelvis]!.GameObject.AddComponent<BlobShadow>();
+        shadow.Radius = shadowRadius;
+        shadow.FollowGround = true;
+
+        var ragdoll = new GameObject("Ragdoll", root.Transform).AddComponent<ActiveRagdoll>();
+        ragdoll.LimbLayer = GameLayers.EnemyRagdoll;
+        ragdoll.Character = body;
+        ragdoll.Build();
+        return ragdoll;
+    }
+
     static GameObject ExclamationMark(Transform body, float height)
     {
         var mark = new GameObject("ExclamationMark", body);
