@@ -27,6 +27,7 @@ public abstract class EngineTest : IDisposable
 
     public virtual void Dispose()
     {
+        Runtime.Preferences.Flush();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -89,6 +89,7 @@ public sealed class PlaySession : IDisposable
 
     public void Dispose()
     {
+        Runtime.Preferences.Flush();
         if (!m_OwnsData) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }

@@ -41,6 +41,8 @@ public sealed class EngineRuntime
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        // A store the last runtime still writes may be the file this one reads.
+        s_Current?.Preferences.Flush();
         s_Current = this;
         Options = options;
         Time = new GameTime();
@@ -57,7 +59,11 @@ public sealed class EngineRuntime
         DataDirectory = options.DataDirectory;
         DataFolder.Create(DataDirectory);
         Preferences.Open(DataDirectory);
-        Scenes.SceneUnloaded += scene => { foreach (var s in m_SystemOrder) s.SceneUnloaded(scene); };
+        Scenes.SceneUnloaded += scene =>
+        {
+            Preferences.Flush();
+            foreach (var s in m_SystemOrder) s.SceneUnloaded(scene);
+        };
     }
 
     /// <summary>The runtime that engine calls act on; the newest one created.</summary>
@@ -160,16 +166,19 @@ public sealed class EngineRuntime
     {
         if (HasFocus == hasFocus) return;
         HasFocus = hasFocus;
+        // A change saved in play is on the device before the app may be closed.
+        if (!hasFocus) Preferences.Flush();
         FocusChanged?.Invoke(hasFocus);
     }
 
-    /// <summary>Ends the run: a last focus loss (so stores commit), then the quit notification.</summary>
+    /// <summary>Ends the run: a last focus loss (so stores commit), the quit notification, and the preferences' last write.</summary>
     public void Quit()
     {
         if (IsQuitting) return;
         ReportFocus(false);
         IsQuitting = true;
         Quitting?.Invoke();
+        Preferences.Flush();
     }
 
     internal void RaiseLayerChanged(GameObject go) => LayerChanged?.Invoke(go);

@@ -5,7 +5,9 @@ namespace Talvo.Engine;
 
 /// <summary>
 /// The small preference store: ints, floats and strings by key, in "prefs.json" in the data folder.
-/// <see cref="Save"/> writes the whole store atomically. Reading keeps every value it can: a key given
+/// <see cref="Save"/> writes the whole store atomically before it returns; <see cref="SaveSoon"/> has
+/// a worker thread write it, so a change in play never waits for the disk, and <see cref="Flush"/>
+/// waits for that write (the runtime flushes at a focus loss, at quit and when a scene goes). Reading keeps every value it can: a key given
 /// twice keeps its last value, a value that is no number or text is set aside on its own (the file as
 /// it was is copied aside once), a number past the int range reads clamped; a file that cannot be
 /// read is left in place and never overwritten.
@@ -20,16 +22,29 @@ public sealed class Preferences
     string? m_NoSaveReason;
     bool m_ToldSaveFailure;
 
+    // The worker reads the values under m_Gate while the game thread changes them under it. Each
+    // save asks for a version; a write takes the newest and never puts an older one over a newer.
+    readonly object m_Gate = new();
+    readonly object m_WriteGate = new();
+    readonly Action<Preferences> m_WritePending = static p => p.WritePending();
+    int m_Asked, m_Written;
+    bool m_Queued;
+    // Set by the worker, told on the game thread (the log must not get lines from a store nobody uses any more).
+    string? m_WorkerFailure;
+    bool m_LastWriteOk = true;
+
     /// <summary>False when the file on the device must not be overwritten; saves then write nothing.</summary>
     public bool CanSave => m_NoSaveReason is null;
 
     /// <summary>Binds the store to a data folder and reads what is there.</summary>
     public void Open(string dataDirectory)
     {
-        m_Values.Clear();
+        Flush();
+        lock (m_Gate) m_Values.Clear();
         m_Clamped.Clear();
         m_NoSaveReason = null;
         m_ToldSaveFailure = false;
+        m_LastWriteOk = true;
         m_Path = Path.Combine(dataDirectory, FileName);
 
         var read = SafeFile.ReadText(m_Path);
@@ -68,7 +83,7 @@ public sealed class Preferences
                     continue;
                 }
                 if (m_Values.ContainsKey(key)) repairs.Add($"the key '{LogText.Quote(key)}' is given twice; the last value is kept");
-                m_Values[key] = JsonValue.Create(property.Value.Clone())!;
+                lock (m_Gate) m_Values[key] = JsonValue.Create(property.Value.Clone())!;
             }
             if (repairs.Count > 0) Repaired(repairs, read.Text!, setAside);
         }
@@ -76,7 +91,7 @@ public sealed class Preferences
 
     void Damaged(string reason)
     {
-        m_Values.Clear();
+        lock (m_Gate) m_Values.Clear();
         if (AtomicFile.MoveAside(m_Path!, LogText.Quote(reason)) is not null) return;
         m_NoSaveReason = $"{FileName} is damaged and could not be kept aside";
         m_ToldSaveFailure = true;
@@ -104,8 +119,15 @@ public sealed class Preferences
     }
 
     public bool HasKey(string key) => m_Values.ContainsKey(key);
-    public void DeleteKey(string key) => m_Values.Remove(key);
-    public void DeleteAll() => m_Values.Clear();
+    public void DeleteKey(string key)
+    {
+        lock (m_Gate) m_Values.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (m_Gate) m_Values.Clear();
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -144,32 +166,142 @@ public sealed class Preferences
             Log.Warning($"{FileName}: the value of '{LogText.Quote(key)}' is {LogText.Quote(value.ToJsonString())}, outside its range; it reads as {clamped}.");
     }
 
-    public void SetInt(string key, int value) => m_Values[key] = JsonValue.Create(value);
-    public void SetFloat(string key, float value) => m_Values[key] = JsonValue.Create(value);
-    public void SetString(string key, string value) => m_Values[key] = JsonValue.Create(value ?? string.Empty);
+    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
 
-    /// <summary>Writes the store; a failure is logged (once until a save succeeds) and the file on the device stays as it was.</summary>
+    void Set(string key, JsonValue value)
+    {
+        lock (m_Gate) m_Values[key] = value;
+    }
+
+    /// <summary>Writes the store now; a failure is logged (once until a save succeeds) and the file on the device stays as it was.</summary>
     public bool Save()
     {
-        if (m_Path is null) return false;
-        if (m_NoSaveReason is not null)
+        if (!Writable()) return false;
+        int version;
+        string text;
+        lock (m_Gate)
         {
-            TellSaveFailure($"{m_NoSaveReason}: settings are not saved, and the file is left as it is.");
-            return false;
+            version = ++m_Asked;
+            text = Text();
         }
+        bool ok = Write(version, text, out string? failure);
+        TellWorkerFailure();
+        if (ok) m_ToldSaveFailure = false;
+        else if (failure is not null) TellSaveFailure(failure);
+        return ok;
+    }
+
+    /// <summary>
+    /// Has the store written on a worker thread, as <see cref="Save"/> writes it: the caller goes on at
+    /// once. A failure is logged on the next save or flush.
+    /// </summary>
+    public void SaveSoon()
+    {
+        if (!Writable()) return;
+        TellWorkerFailure();
+        lock (m_Gate)
+        {
+            m_Asked++;
+            if (m_Queued) return;
+            m_Queued = true;
+        }
+        // The thread pool carries the caller's context, so a test's file faults reach the write.
+        ThreadPool.QueueUserWorkItem(m_WritePending, this, preferLocal: false);
+    }
+
+    /// <summary>Waits for a write <see cref="SaveSoon"/> asked for; false when the last write failed.</summary>
+    public bool Flush()
+    {
+        lock (m_Gate)
+        {
+            while (m_Queued) Monitor.Wait(m_Gate);
+        }
+        TellWorkerFailure();
+        return m_LastWriteOk;
+    }
+
+    bool Writable()
+    {
+        if (m_Path is null) return false;
+        if (m_NoSaveReason is null) return true;
+        TellSaveFailure($"{m_NoSaveReason}: settings are not saved, and the file is left as it is.");
+        return false;
+    }
+
+    void WritePending()
+    {
+        while (true)
+        {
+            int version;
+            string text;
+            lock (m_Gate)
+            {
+                version = m_Asked;
+                text = Text();
+            }
+            bool ok;
+            string? failure;
+            // Whatever stops this write, the flush waiting for it must not wait for ever.
+            try { ok = Write(version, text, out failure); }
+            catch (Exception e)
+            {
+                ok = false;
+                failure = $"{FileName} could not be written ({e.GetType().Name}: {e.Message}); the previous file is unchanged.";
+            }
+            lock (m_Gate)
+            {
+                if (!ok && failure is not null) m_WorkerFailure = failure;
+                if (m_Asked != version) continue;
+                m_Queued = false;
+                Monitor.PulseAll(m_Gate);
+                return;
+            }
+        }
+    }
+
+    string Text()
+    {
         var root = new JsonObject();
         foreach (var (key, value) in m_Values) root[key] = value.DeepClone();
-        try
+        return root.ToJsonString(s_Indented);
+    }
+
+    static readonly JsonSerializerOptions s_Indented = new() { WriteIndented = true };
+
+    // Writes of both threads go one at a time; a version already on the device (or newer) is not written again.
+    bool Write(int version, string text, out string? failure)
+    {
+        failure = null;
+        lock (m_WriteGate)
         {
-            AtomicFile.WriteAllText(m_Path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            m_ToldSaveFailure = false;
-            return true;
+            if (version <= m_Written) return m_LastWriteOk;
+            try
+            {
+                AtomicFile.WriteAllText(m_Path!, text);
+                m_Written = version;
+                m_LastWriteOk = true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = $"{FileName} could not be written ({e.Message}); the previous file is unchanged.";
+                m_LastWriteOk = false;
+            }
+            return m_LastWriteOk;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    void TellWorkerFailure()
+    {
+        string? failure;
+        lock (m_Gate)
         {
-            TellSaveFailure($"{FileName} could not be written ({e.Message}); the previous file is unchanged.");
-            return false;
+            failure = m_WorkerFailure;
+            m_WorkerFailure = null;
         }
+        if (failure is not null) TellSaveFailure(failure);
+        else if (m_LastWriteOk && m_Written > 0) m_ToldSaveFailure = false;
     }
 
     void TellSaveFailure(string message)

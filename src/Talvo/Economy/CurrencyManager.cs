@@ -73,7 +73,8 @@ public sealed class CurrencyManager : Component, ITalvoManager
         m_CurrencyToCountDict[currency] = count;
         var preferences = EngineRuntime.Current.Preferences;
         preferences.SetInt(GetDBKey(currency), count);
-        preferences.Save();
+        // Written beside the game: a level's pay must not wait for the disk.
+        preferences.SaveSoon();
         if (currency == m_DefaultCurrency) WritePlainCount(currency);
         OnCurrencyUpdated?.Invoke(currency);
     }

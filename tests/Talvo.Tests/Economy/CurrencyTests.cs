@@ -46,7 +46,7 @@ public class CurrencyTests : FrameworkTest
     }
 
     [Fact]
-    public void Counts_are_on_disk_when_the_change_returns_and_come_back_after_a_restart()
+    public void Counts_are_on_disk_once_the_game_quits_and_come_back_after_a_restart()
     {
         var currency = Start();
         currency.SetCurrencyCount(Bindings.Currency.Coin, 20);
@@ -54,6 +54,7 @@ public class CurrencyTests : FrameworkTest
         currency.ReduceCurrencyCountBy(Bindings.Currency.Coin, 10);
         currency.IncrementCurrencyCountBy(Bindings.Currency.Star, 7);
         Assert.Equal(-20, currency.GetCurrencyCount(Bindings.Currency.Coin));
+        Runtime.Quit();
         string prefs = File.ReadAllText(Path.Combine(DataDir, Preferences.FileName));
         Assert.Contains(CoinKey, prefs);
         Assert.Contains(StarKey, prefs);
