@@ -22,6 +22,9 @@ public sealed class HitchBench : IBenchmark
     public string Name => "hitch";
     public string Description => "headless autoplay of 5 levels (or N): worst step after level 1 against the median, physics steps per frame, bytes per level load and per steady frame";
 
+    [Flags]
+    enum Happened { Press = 1, Release = 2, Kill = 4, LevelEnd = 8, Quit = 16 }
+
     sealed class StepCounter : IFrameSystem
     {
         public int Steps;
@@ -46,6 +49,12 @@ public sealed class HitchBench : IBenchmark
         runtime.Input.Source = bot.Finger;
         bool loaded = false;
         runtime.Scenes.SceneLoaded += _ => loaded = true;
+        // What the player did or saw in each frame, to tell a slow step's cause.
+        var tally = runtime.GetSystem<LevelTally>();
+        Happened happened = 0;
+        runtime.Input.FingerDown += _ => happened |= Happened.Press;
+        runtime.Input.FingerUp += _ => happened |= Happened.Release;
+        var what = new List<Happened>(FrameLimit);
         runtime.Scenes.LoadSceneNow(0);
 
         var ms = new List<double>(FrameLimit);
@@ -64,6 +73,8 @@ public sealed class HitchBench : IBenchmark
         for (int frame = 0; frame < FrameLimit && !runtime.IsQuitting; frame++)
         {
             loaded = false;
+            happened = 0;
+            int killsBefore = tally.KillsInRun, endsBefore = bot.Won + bot.Lost;
             bool finishing = loadAt.Count > 0 && loadEnd.Count < loadAt.Count && runtime.Scenes.IsLoading;
             startedAt.Add(DateTime.UtcNow);
             long methodsBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -79,6 +90,10 @@ public sealed class HitchBench : IBenchmark
             collections.Add((GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2));
             steps.Add(counter.Steps);
             level.Add(bot.Won + bot.Lost);
+            if (tally.KillsInRun != killsBefore) happened |= Happened.Kill;
+            if (bot.Won + bot.Lost != endsBefore) happened |= Happened.LevelEnd;
+            if (runtime.IsQuitting) happened |= Happened.Quit;
+            what.Add(happened);
             loadingAfter.Add(runtime.Scenes.IsLoading);
             if (loaded) loadAt.Add(frame);
             else if (!finishing && loadEnd.Count < loadAt.Count) loadEnd.Add(frame - 1 + LoadFrames);
@@ -118,13 +133,16 @@ public sealed class HitchBench : IBenchmark
             Console.WriteLine($"  after level 1, loads left out: worst {ms[worstPlay]:F1} ms at frame {worstPlay} ({ms[worstPlay] / median:F1}x the median); steps over 4x the median: {notLoad.Count(i => ms[i] > 4 * median)}");
         }
         // The slowest steps of the whole run outside loads, with what the runtime did in them.
-        string Cause(int i) => $"{ms[i]:F1} ms at frame {i}: {jitted[i]} methods compiled in {jitMs[i]:F1} ms"
+        string Cause(int i) => $"{ms[i]:F1} ms at frame {i}{(what[i] == 0 ? "" : $" [{what[i]}]")}: {jitted[i]} methods compiled in {jitMs[i]:F1} ms"
             + (collections[i] is (0, 0, 0) ? "" : $", collections gen0 {collections[i].Gen0} gen1 {collections[i].Gen1} gen2 {collections[i].Gen2}");
         var inFirst = Enumerable.Range(LoadFrames, Math.Max(0, firstAfter - LoadFrames)).Where(i => !NearLoad(i)).OrderByDescending(i => ms[i]).Take(5);
         Console.WriteLine($"  slowest steps of level 1 outside loads: {string.Join("; ", inFirst.Select(Cause))}");
         var collected = notLoad.Where(i => collections[i] is not (0, 0, 0)).ToList();
         Console.WriteLine($"  steady frames after level 1 with a collection: {collected.Count}{(collected.Count == 0 ? "" : ": " + string.Join(", ", collected.Take(8).Select(i => $"{ms[i]:F1} ms at {i}")))}");
         Console.WriteLine($"  slowest steps after level 1 outside loads: {string.Join("; ", notLoad.OrderByDescending(i => ms[i]).Take(5).Select(Cause))}");
+        var over = notLoad.Where(i => ms[i] > 4 * median).ToList();
+        if (over.Count > 0)
+            Console.WriteLine($"  each step over 4x after level 1 outside loads, by frame: {string.Join("; ", over.Take(40).Select(Cause))}");
         Console.WriteLine($"  physics steps per frame after level 1: at most {mostSteps} (goal <= 2); frames with more than 2: {after.Count(i => steps[i] > 2)}");
         Console.WriteLine($"  level loads allocate: {string.Join(", ", loadBytes.Select(b => $"{b / 1048576.0:F2} MB"))} (goal < 0.5 MB each)");
         if (steady.Count > 0)
