@@ -36,8 +36,9 @@ public sealed class HitchBench : IBenchmark
     {
         int levels = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 5;
         // --types names what the steady frames allocate, from the runtime's allocation ticks.
-        // --jit names the methods compiled in the slowest steps.
-        AllocationTicks.Methods = args.Contains("--jit");
+        // --jit names the methods compiled in the game scene's first load and the slowest steps (--jit-all: every one, not the first 40).
+        bool allNames = args.Contains("--jit-all");
+        AllocationTicks.Methods = allNames || args.Contains("--jit");
         using var ticks = args.Contains("--types") || AllocationTicks.Methods ? new AllocationTicks() : null;
         var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
         var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir, Seed = 1 });
@@ -163,12 +164,14 @@ public sealed class HitchBench : IBenchmark
             var compiled = ticks.Compiled();
             // The game thread is the one that compiled most in the first frames.
             int gameThread = compiled.Where(c => c.At < startedAt[Math.Min(40, startedAt.Count - 1)]).GroupBy(c => c.Thread).OrderByDescending(g => g.Count()).Select(g => g.Key).FirstOrDefault();
-            foreach (int i in inFirst.Concat(notLoad.OrderByDescending(i => ms[i]).Take(5)))
+            var listed = loadAt.Take(1).Concat(inFirst).Concat(notLoad.OrderByDescending(i => ms[i]).Take(5));
+            foreach (int i in listed)
             {
                 var end = i + 1 < startedAt.Count ? startedAt[i + 1] : ended;
                 // The game thread's compiles first: they are the ones the step waited for.
                 var inFrame = compiled.Where(c => c.At >= startedAt[i] && c.At < end).OrderBy(c => c.Thread != gameThread).ToList();
-                Console.WriteLine($"  frame {i} ({ms[i]:F1} ms) compiled {inFrame.Count}: {string.Join(", ", inFrame.Take(40).Select(c => $"{c.Method}@{c.Thread}"))}");
+                var names = allNames ? inFrame : inFrame.Take(40).ToList();
+                Console.WriteLine($"  frame {i} ({ms[i]:F1} ms) compiled {inFrame.Count}: {string.Join(", ", names.Select(c => $"{c.Method}@{c.Thread}"))}");
             }
         }
         if (ticks is not null && !AllocationTicks.Methods) PrintSteadyTypes(ticks.Collect().Where(t => t.At < ended).ToList(), startedAt, new HashSet<int>(steady));

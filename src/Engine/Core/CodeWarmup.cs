@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Talvo.Engine;
@@ -7,8 +9,11 @@ namespace Talvo.Engine;
 /// <summary>
 /// Compiles the methods of the game's assemblies before their first call, so the first level, the
 /// first hit and the first ragdoll do not stop to compile them: on a few threads of its own, and in
-/// slices the main thread gives it while it has time to spare (the splash). It only compiles and
-/// runs nothing, so a seeded run plays the same frames with it or without it.
+/// slices the main thread gives it while it has time to spare (the splash). Besides each method it
+/// compiles the generic instantiations the method calls (a list of vectors, a dictionary keyed by an
+/// enum, the physics library's solvers over their shape types), which no method list names, and
+/// what those call in turn. It only compiles and runs nothing, so a seeded run plays the same
+/// frames with it or without it.
 /// </summary>
 public static class CodeWarmup
 {
@@ -18,6 +23,8 @@ public static class CodeWarmup
     static int s_Started;
     static int s_Next;
     static volatile bool s_Stopped;
+    // The instantiations already compiled, by any thread: many methods call the same ones.
+    static readonly ConcurrentDictionary<MethodBase, byte> s_Seen = new();
 
     /// <summary>The engine's own code and the physics library's.</summary>
     public static IReadOnlyList<Assembly> EngineAssemblies => [typeof(EngineRuntime).Assembly, Physics.JitterWarmUp.Assembly];
@@ -68,8 +75,11 @@ public static class CodeWarmup
         if (type.ContainsGenericParameters) return;
         try
         {
-            foreach (var method in type.GetMethods(Declared)) Prepare(method);
-            foreach (var constructor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Prepare(constructor);
+            var methods = new List<MethodBase>(type.GetMethods(Declared));
+            methods.AddRange(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
+            if (type.TypeInitializer is { } initializer) methods.Add(initializer);
+            foreach (var method in methods) Prepare(method);
+            foreach (var method in methods) PrepareCalledInstantiations(method, 0);
         }
         // A type that cannot be loaded here fails the same way where the game uses it; the warm-up only passes it by.
         catch (Exception) { }
@@ -81,5 +91,85 @@ public static class CodeWarmup
         // Some methods cannot be compiled on their own (runtime-provided bodies); they are left to their first call.
         try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
         catch (Exception) { }
+    }
+
+    /// <summary>How deep the calls of an instantiation are followed into the instantiations they call.</summary>
+    const int InstantiationDepth = 4;
+
+    /// <summary>Compiles every closed generic method the body of <paramref name="method"/> calls, and what those call.</summary>
+    static void PrepareCalledInstantiations(MethodBase method, int depth)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        byte[]? il;
+        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception) { return; }
+        if (il is null) return;
+        var module = method.Module;
+        var typeArguments = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
+        var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        int at = 0;
+        while (at < il.Length)
+        {
+            byte code = il[at++];
+            var op = code == 0xFE && at < il.Length ? s_TwoByte[il[at++]] : s_OneByte[code];
+            if (op.OperandType == OperandType.InlineMethod && at + 4 <= il.Length)
+            {
+                var called = Resolve(module, BitConverter.ToInt32(il, at), typeArguments, methodArguments);
+                if (called is not null && IsInstantiation(called) && s_Seen.TryAdd(called, 0))
+                {
+                    // The static constructor of a generic type runs at the instantiation's first use.
+                    if (called.DeclaringType is { IsConstructedGenericType: true, TypeInitializer: { } initializer } && s_Seen.TryAdd(initializer, 0))
+                        PrepareInstantiation(initializer);
+                    PrepareInstantiation(called);
+                    if (depth < InstantiationDepth) PrepareCalledInstantiations(called, depth + 1);
+                }
+            }
+            at += OperandSize(op, il, at);
+        }
+    }
+
+    static MethodBase? Resolve(Module module, int token, Type[]? typeArguments, Type[]? methodArguments)
+    {
+        try { return module.ResolveMethod(token, typeArguments, methodArguments); }
+        catch (Exception) { return null; }
+    }
+
+    static bool IsInstantiation(MethodBase method) =>
+        !method.ContainsGenericParameters && !method.IsAbstract
+        && (method.IsGenericMethod || method.DeclaringType is { IsConstructedGenericType: true });
+
+    static void PrepareInstantiation(MethodBase method)
+    {
+        var handles = new List<RuntimeTypeHandle>();
+        if (method.DeclaringType is { IsConstructedGenericType: true } declaring)
+            foreach (var argument in declaring.GetGenericArguments()) handles.Add(argument.TypeHandle);
+        if (method.IsGenericMethod)
+            foreach (var argument in method.GetGenericArguments()) handles.Add(argument.TypeHandle);
+        try { RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. handles]); }
+        catch (Exception) { }
+    }
+
+    static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length,
+        _ => 4,
+    };
+
+    static readonly OpCode[] s_OneByte = new OpCode[256];
+    static readonly OpCode[] s_TwoByte = new OpCode[256];
+
+    static CodeWarmup()
+    {
+        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.GetValue(null) is not OpCode op) continue;
+            ushort value = (ushort)op.Value;
+            if (value < 0x100) s_OneByte[value] = op;
+            else if ((value & 0xFF00) == 0xFE00) s_TwoByte[value & 0xFF] = op;
+        }
     }
 }

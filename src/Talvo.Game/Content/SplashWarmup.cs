@@ -22,10 +22,12 @@ public sealed class SplashWarmup : IFrameSystem
         if (m_Done) return;
         m_Runtime ??= EngineRuntime.Current;
         // The first frame is left alone: it is the one the player waits for.
-        if (m_Runtime.Time.FrameCount < 2) return;
-        if (!m_Started) CodeWarmup.Start([.. CodeWarmup.EngineAssemblies, typeof(SplashWarmup).Assembly, typeof(TalvoSDK).Assembly], Threads);
+        if (m_Runtime.Time.FrameCount < 1) return;
+        // The game's own code first: the game scene is built from it.
+        if (!m_Started) CodeWarmup.Start([typeof(SplashWarmup).Assembly, .. CodeWarmup.EngineAssemblies, typeof(TalvoSDK).Assembly], Threads);
         m_Started = true;
-        CodeWarmup.RunFor(SliceMs);
+        // Once the game scene is on its way, the frame that builds it must not also compile ahead.
+        if (!m_Runtime.Scenes.IsLoading) CodeWarmup.RunFor(SliceMs);
     }
 
     public void SceneUnloaded(Scene scene)
@@ -35,5 +37,5 @@ public sealed class SplashWarmup : IFrameSystem
         m_Done = true;
     }
 
-    static int Threads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+    static int Threads => Math.Clamp(Environment.ProcessorCount / 2, 1, 7);
 }
