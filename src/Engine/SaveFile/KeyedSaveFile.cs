@@ -38,6 +38,10 @@ public sealed class KeyedSaveFile
     public static KeyedSaveFile Open(string path)
     {
         var file = new KeyedSaveFile(path);
+        // Another store of the same file may still be writing it.
+        KeyedSaveFile? writing;
+        lock (s_Writing) s_Writing.TryGetValue(file.FilePath, out writing);
+        writing?.Flush();
         file.ReadFromDevice();
         return file;
     }
@@ -54,6 +58,7 @@ public sealed class KeyedSaveFile
     /// <summary>Drops the cache and reads the file again.</summary>
     public void ReadFromDevice()
     {
+        Flush();
         m_Entries.Clear();
         m_Order.Clear();
         m_Original = null;
@@ -319,22 +324,124 @@ public sealed class KeyedSaveFile
     /// was, the reason is logged and false is returned.</summary>
     public bool Commit()
     {
-        if (m_NoSaveReason is not null)
+        if (!Writable()) return false;
+        TellWorkerFailure();
+        int version;
+        lock (m_Gate) version = ++m_Asked;
+        bool ok = Write(version, ToJson(), out string? failure);
+        if (failure is not null) Log.Error(failure);
+        return ok;
+    }
+
+    /// <summary>
+    /// Takes the cache's text now and has a worker thread write it as <see cref="Commit"/> does, so the
+    /// caller never waits for the disk; a later commit never loses to it. A failure is logged at the
+    /// next commit or flush.
+    /// </summary>
+    public void CommitSoon()
+    {
+        if (!Writable()) return;
+        TellWorkerFailure();
+        string text = ToJson();
+        lock (m_Gate)
         {
-            if (!m_ToldNoSave) Log.Error($"{m_NoSaveReason}: progress is not saved, and the file is left as it is.");
-            m_ToldNoSave = true;
-            return false;
+            m_PendingText = text;
+            m_PendingVersion = ++m_Asked;
+            if (m_Queued) return;
+            m_Queued = true;
+            lock (s_Writing) s_Writing[FilePath] = this;
         }
-        try
+        // The thread pool carries the caller's context, so a test's file faults reach the write.
+        ThreadPool.QueueUserWorkItem(s_WritePending, this, preferLocal: false);
+    }
+
+    /// <summary>Waits for the write <see cref="CommitSoon"/> asked for; false when it failed.</summary>
+    public bool Flush()
+    {
+        lock (m_Gate)
         {
-            AtomicFile.WriteAllText(FilePath, ToJson());
-            return true;
+            while (m_Queued) Monitor.Wait(m_Gate);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        return TellWorkerFailure();
+    }
+
+    // Each commit asks for a version; the device only ever gets a newer one than it holds.
+    readonly object m_Gate = new();
+    readonly object m_WriteGate = new();
+    static readonly Action<KeyedSaveFile> s_WritePending = static file => file.WritePending();
+    static readonly Dictionary<string, KeyedSaveFile> s_Writing = new(StringComparer.Ordinal);
+    int m_Asked, m_Written, m_PendingVersion;
+    string? m_PendingText;
+    bool m_Queued;
+    string? m_WorkerFailure;
+
+    bool Writable()
+    {
+        if (m_NoSaveReason is null) return true;
+        if (!m_ToldNoSave) Log.Error($"{m_NoSaveReason}: progress is not saved, and the file is left as it is.");
+        m_ToldNoSave = true;
+        return false;
+    }
+
+    void WritePending()
+    {
+        while (true)
         {
-            Log.Error($"{Name} could not be written ({e.Message}); the previous file is unchanged.");
-            return false;
+            string text;
+            int version;
+            lock (m_Gate)
+            {
+                text = m_PendingText!;
+                version = m_PendingVersion;
+                m_PendingText = null;
+            }
+            string? failure;
+            // Whatever stops this write, a flush waiting for it must not wait for ever.
+            try { Write(version, text, out failure); }
+            catch (Exception e) { failure = $"{Name} could not be written ({e.GetType().Name}: {e.Message}); the previous file is unchanged."; }
+            lock (m_Gate)
+            {
+                if (failure is not null) m_WorkerFailure = failure;
+                if (m_PendingText is not null) continue;
+                lock (s_Writing) s_Writing.Remove(FilePath);
+                m_Queued = false;
+                Monitor.PulseAll(m_Gate);
+                return;
+            }
         }
+    }
+
+    bool Write(int version, string text, out string? failure)
+    {
+        failure = null;
+        lock (m_WriteGate)
+        {
+            if (version <= m_Written) return true;
+            try
+            {
+                AtomicFile.WriteAllText(FilePath, text);
+                m_Written = version;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = $"{Name} could not be written ({e.Message}); the previous file is unchanged.";
+                return false;
+            }
+        }
+    }
+
+    // The worker's failure is told on the thread that owns the store.
+    bool TellWorkerFailure()
+    {
+        string? failure;
+        lock (m_Gate)
+        {
+            failure = m_WorkerFailure;
+            m_WorkerFailure = null;
+        }
+        if (failure is not null) Log.Error(failure);
+        return failure is null;
     }
 
     /// <summary>The file's text as <see cref="Commit"/> would write it.</summary>

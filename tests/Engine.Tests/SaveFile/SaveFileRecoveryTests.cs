@@ -124,4 +124,46 @@ public sealed class SaveFileRecoveryTests : EngineTest
         Assert.True(next.Commit());
         Assert.Equal(9, KeyedSaveFile.Open(FilePath).Load("p", new Progress()).CurrentLevelNumber);
     }
+
+    [Theory, MemberData(nameof(Steps))]
+    public void A_commit_written_beside_the_game_and_cut_off_at_any_step_leaves_the_old_record_or_the_new_one_and_says_so(string stepName)
+    {
+        var step = Enum.Parse<AtomicFile.Step>(stepName);
+        var file = KeyedSaveFile.Open(FilePath);
+        file.Save("p", new Progress { CurrentLevelNumber = 7 });
+        Assert.True(file.Commit());
+
+        using var log = Log.Capture();
+        file.Save("p", new Progress { CurrentLevelNumber = 8 });
+        FileFaults.Crash = (_, at) => { if (at == step) throw new Crash(); };
+        try
+        {
+            file.CommitSoon();
+            Assert.False(file.Flush());
+        }
+        finally { FileFaults.Crash = null; }
+
+        Assert.Contains("could not be written", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal(step == AtomicFile.Step.Renamed ? 8 : 7, KeyedSaveFile.Open(FilePath).Load("p", new Progress()).CurrentLevelNumber);
+        // Nothing is lost from the store: the next commit writes it.
+        file.CommitSoon();
+        Assert.True(file.Flush());
+        Assert.Equal(8, KeyedSaveFile.Open(FilePath).Load("p", new Progress()).CurrentLevelNumber);
+    }
+
+    [Fact]
+    public void A_commit_written_beside_the_game_never_lands_over_a_newer_one()
+    {
+        var file = KeyedSaveFile.Open(FilePath);
+        for (int level = 1; level <= 50; level++)
+        {
+            file.Save("p", new Progress { CurrentLevelNumber = level });
+            file.CommitSoon();
+        }
+        file.Save("p", new Progress { CurrentLevelNumber = 51 });
+        Assert.True(file.Commit());
+        // Opening the file waits for any write of it still under way.
+        Assert.Equal(51, KeyedSaveFile.Open(FilePath).Load("p", new Progress()).CurrentLevelNumber);
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
+    }
 }

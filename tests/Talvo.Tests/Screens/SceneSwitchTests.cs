@@ -1,5 +1,6 @@
 using Talvo.Engine.Rendering;
 using Talvo.Engine;
+using Talvo.Engine.SaveFile;
 using Talvo.Engine.UI;
 using Talvo.Talvo.Tests.Framework;
 using Talvo.Tech;
@@ -46,7 +47,7 @@ public sealed class SceneSwitchTests : FrameworkTest
     }
 
     [Fact]
-    public void A_switch_by_build_index_writes_the_save_file_and_one_by_name_does_not()
+    public void A_switch_by_build_index_writes_the_save_file_before_the_scene_goes_and_one_by_name_does_not()
     {
         var db = StartSwitcher();
         db.SetPayload(Key, new Payload { CurrentLevelNumber = 2 });
@@ -55,9 +56,14 @@ public sealed class SceneSwitchTests : FrameworkTest
         Assert.DoesNotContain("CurrentLevelNumber", File.ReadAllText(SaveFile));
 
         m_Screens.SwitchScene(2);
-        Assert.Contains("CurrentLevelNumber", File.ReadAllText(SaveFile));
+        // What is saved after the switch is asked for waits for the next commit.
+        db.SetPayload(Key, new Payload { CurrentLevelNumber = 3 });
+        string? whenTheSceneWent = null;
+        Runtime.Scenes.SceneUnloaded += _ => whenTheSceneWent ??= File.ReadAllText(SaveFile);
         StepUntilLoaded("scene2");
-        Assert.Equal(2, db.GetPayload(Key, new Payload()).CurrentLevelNumber);
+        Assert.Equal(2, KeyedSaveFile.Open(SaveFile).Load(Key, new Payload()).CurrentLevelNumber);
+        Assert.Contains("CurrentLevelNumber", whenTheSceneWent);
+        Assert.Equal(3, db.GetPayload(Key, new Payload()).CurrentLevelNumber);
     }
 
     [Fact]

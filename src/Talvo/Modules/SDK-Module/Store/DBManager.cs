@@ -6,7 +6,8 @@ namespace Talvo.Tech;
 /// <summary>
 /// The persistent store: records by string key, kept in memory and written to "gameData.es3" only
 /// at commit points — when the app loses focus (on a desktop also when the window is minimised or
-/// closed), before a scene switch by build index, and when an owner asks. Reads hand out copies.
+/// closed), before a scene switch by build index, and when an owner asks. The switch's commit is
+/// written beside the game (it is on the device before the scene goes). Reads hand out copies.
 /// </summary>
 public sealed class DBManager : Component, ITalvoManager
 {
@@ -24,6 +25,7 @@ public sealed class DBManager : Component, ITalvoManager
         {
             m_Runtime = EngineRuntime.Current;
             m_Runtime.FocusChanged += OnFocusChanged;
+            m_Runtime.Scenes.SceneUnloaded += OnSceneUnloaded;
         }
     }
 
@@ -50,8 +52,13 @@ public sealed class DBManager : Component, ITalvoManager
 
     protected override void OnDestroy()
     {
-        if (m_Runtime is not null) m_Runtime.FocusChanged -= OnFocusChanged;
+        if (m_Runtime is not null)
+        {
+            m_Runtime.FocusChanged -= OnFocusChanged;
+            m_Runtime.Scenes.SceneUnloaded -= OnSceneUnloaded;
+        }
         m_Runtime = null;
+        m_CacheSettings?.Flush();
     }
 
     void OnFocusChanged(bool hasFocus)
@@ -59,8 +66,10 @@ public sealed class DBManager : Component, ITalvoManager
         if (!hasFocus) CommitDB();
     }
 
+    void OnSceneUnloaded(Scene scene) => m_CacheSettings?.Flush();
+
     /// <summary>The scene switcher calls this before it switches to a scene by build index.</summary>
-    public void OnBeforeSwitchScene() => CommitDB();
+    public void OnBeforeSwitchScene() => m_CacheSettings?.CommitSoon();
 
     public void SetPayload<T>(string key, T payload) => m_CacheSettings?.Save(key, payload);
 
