@@ -65,12 +65,13 @@ public sealed class DesignerLevelTests : IDisposable
         int shared = Barrels(plain);
         var dressed = Level(""", "Objects": [ { "Kind": "Barrel", "Offset": [5, 0, -9] } ]""")._BuildLevel(config).GetChild(1);
         int own = Barrels(dressed);
+        var barrel = dressed.Children.Last(c => c.Name == PieceKinds.Barrel).LocalPosition;
+        // The next level may stand on the very piece the last one used: what that level added is gone from it.
         var again = Level("")._BuildLevel(config).GetChild(1);
 
         Assert.Equal(shared + 1, own);
         Assert.Equal(shared, Barrels(again));
-        var barrel = dressed.Children.Last(c => c.Name == PieceKinds.Barrel);
-        Assert.Equal(new System.Numerics.Vector3(5, 0, -9), barrel.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(5, 0, -9), barrel);
     }
 
     public void Dispose()

@@ -5,7 +5,7 @@ using Talvo.Tech;
 /// A place on the track that sets the pose the archer takes from its next press on. The level
 /// builder writes the pose of the triggers it places.
 /// </summary>
-public class AnimOnAimTrigger : Component, IPlacedOnPath
+public class AnimOnAimTrigger : Component, IPlacedOnPath, IReusedInLevels
 {
     public PlayerAnimOnAimType PlayerAnimOnAimType;
 
@@ -15,6 +15,11 @@ public class AnimOnAimTrigger : Component, IPlacedOnPath
         PlayerAnimOnAimType = entry.PlayerAnimOnAimType;
         Transform.LocalScale = entry.ScaleOffset;
     }
+
+    /// <summary>Any kept trigger takes the pose and size of the entry it stands for.</summary>
+    public bool Fits(HCLevelObject piece, HCLevelObject.OnPathObjects entry) => true;
+
+    public void ResetForReuse() { }
 
     /// <summary>Each trigger fires once.</summary>
     public void OnPlayerInteract() => GameObject.SetActive(false);

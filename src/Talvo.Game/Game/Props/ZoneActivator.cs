@@ -3,7 +3,7 @@ using Talvo.Engine.Physics;
 using Talvo.Tech;
 
 /// <summary>Wakes the enemies of one track section when the player runs into its trigger.</summary>
-public class ZoneActivator : Component, ITriggerHandler
+public class ZoneActivator : Component, ITriggerHandler, IResetForReuse
 {
     public List<EnemyController> EnemiesInZone = new();
 
@@ -17,6 +17,9 @@ public class ZoneActivator : Component, ITriggerHandler
     {
         foreach (var enemy in EnemiesInZone) enemy.MarkPlayerInProximity();
     }
+
+    /// <summary>The next level's enemies join afresh.</summary>
+    public void ResetForReuse() => EnemiesInZone.Clear();
 
     /// <summary>Hands this section's enemies to the camera rig, in place of the ones it had.</summary>
     public void SetupCameraController()

@@ -22,6 +22,13 @@ public class HCLevelObject : ILevelObject
 
     public Spline? Spline => m_Spline;
 
+    /// <summary>The template the level builder made this piece from; the level pool keeps it for the next level that names it.</summary>
+    public Template? SourceTemplate { get; private set; }
+
+    // The entries the piece's template gave it; those after them are its level's own.
+    int m_OwnObjects;
+    readonly List<(GameObject Placed, Template From)> m_Placed = new();
+
     [ThreadStatic] static List<IPlacedOnPath>? t_Hooks;
     static List<IPlacedOnPath> s_Hooks => t_Hooks ??= new();
 
@@ -81,6 +88,29 @@ public class HCLevelObject : ILevelObject
         m_OnPathObjects.Add(entry);
     }
 
+    /// <summary>Marks the piece as made from <paramref name="template"/>, with the objects it places so far as the template's own.</summary>
+    public void MadeFrom(Template template)
+    {
+        SourceTemplate = template;
+        m_OwnObjects = m_OnPathObjects.Count;
+    }
+
+    /// <summary>
+    /// Puts the piece back as its template made it: the objects it placed go back to
+    /// <paramref name="pool"/> (or are destroyed), and what its level added is forgotten.
+    /// </summary>
+    public void StripForReuse(LevelPool pool)
+    {
+        foreach (var (placed, from) in m_Placed) pool.Return(placed, from);
+        m_Placed.Clear();
+        for (int i = m_OnPathObjects.Count - 1; i >= m_OwnObjects; i--)
+        {
+            foreach (var path in m_OnPathObjects[i].EnemyFollowSplines)
+                if (path.Alive() && path.Transform.Parent == Transform) EngineObject.DestroyImmediate(path.GameObject);
+            m_OnPathObjects.RemoveAt(i);
+        }
+    }
+
     /// <summary>Places the piece's objects; templates come from <paramref name="gameConfig"/>.</summary>
     public override void Build(GameConfig gameConfig)
     {
@@ -97,7 +127,7 @@ public class HCLevelObject : ILevelObject
         }
         foreach (var entry in m_OnPathObjects)
         {
-            if (Instantiate(gameConfig, entry.ObjectKey) is not { } placed) continue;
+            if (Instantiate(gameConfig, entry) is not { } placed) continue;
             if (entry.InPieceFrame)
             {
                 placed.Transform.SetLocalPositionAndRotation(entry.PositionOffset, entry.RotationOffset);
@@ -124,13 +154,27 @@ public class HCLevelObject : ILevelObject
     void PlaceFixed(GameConfig gameConfig)
     {
         foreach (var entry in m_ObjectsToInstantiate)
-            Instantiate(gameConfig, entry.ObjectKey)?.Transform.SetLocalPositionAndRotation(entry.PositionOffset, entry.RotationOffset);
+            if (gameConfig.GetPrefabFor(entry.ObjectKey) is { } template)
+                Place(template, template.Instantiate(Transform)).Transform.SetLocalPositionAndRotation(entry.PositionOffset, entry.RotationOffset);
+            else NoTemplate(entry.ObjectKey);
     }
 
-    GameObject? Instantiate(GameConfig gameConfig, string objectKey)
+    // A kept object that fits the entry stands in for a new one.
+    GameObject? Instantiate(GameConfig gameConfig, OnPathObjects entry)
     {
-        if (gameConfig.GetPrefabFor(objectKey) is { } template) return template.Instantiate(Transform);
-        Log.Error($"Level piece '{Name}': the game config has no template for the object key '{objectKey}'");
-        return null;
+        if (gameConfig.GetPrefabFor(entry.ObjectKey) is not { } template)
+        {
+            NoTemplate(entry.ObjectKey);
+            return null;
+        }
+        return Place(template, EngineRuntime.Current.GetSystem<LevelPool>().TakePlaced(template, this, entry) ?? template.Instantiate(Transform));
     }
+
+    GameObject Place(Template template, GameObject placed)
+    {
+        m_Placed.Add((placed, template));
+        return placed;
+    }
+
+    void NoTemplate(string objectKey) => Log.Error($"Level piece '{Name}': the game config has no template for the object key '{objectKey}'");
 }

@@ -64,7 +64,7 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
     IEnumerable<Transform?> Slices(GameConfig gameConfig, bool sliced)
     {
         var built = EngineRuntime.Current.GetSystem<BuiltLevel>();
-        if (built.Root.Alive()) EngineObject.DestroyImmediate(built.Root!);
+        built.TakeDownNow();
         var root = new GameObject(RootName).Transform;
         built.Root = root.GameObject;
         // Built switched off, the pieces come alive where they end up: their colliders join the
@@ -200,8 +200,14 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
             Log.Error($"{AssetPath}: no template '{configuration.LevelObjectName}' for a piece; the level skips it");
             return null;
         }
-        var instance = configuration.LevelObject.Instantiate(levelParent);
-        if (instance.GetComponent<HCLevelObject>() is { } piece) return piece;
+        var template = configuration.LevelObject;
+        if (EngineRuntime.Current.GetSystem<LevelPool>().TakePiece(template, levelParent) is { } kept) return kept;
+        var instance = template.Instantiate(levelParent);
+        if (instance.GetComponent<HCLevelObject>() is { } piece)
+        {
+            piece.MadeFrom(template);
+            return piece;
+        }
         Log.Error($"{AssetPath}: template '{configuration.LevelObjectName}' is not a level piece; the level skips it");
         EngineObject.DestroyImmediate(instance);
         return null;
