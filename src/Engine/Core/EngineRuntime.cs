@@ -179,6 +179,7 @@ public sealed class EngineRuntime
         IsQuitting = true;
         Quitting?.Invoke();
         Preferences.Flush();
+        Services.EventLog.Close();
     }
 
     internal void RaiseLayerChanged(GameObject go) => LayerChanged?.Invoke(go);

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -17,34 +19,71 @@ public static class EventLog
 
     public static string FilePath(EngineRuntime runtime) => Path.Combine(runtime.DataDirectory, FileName);
 
+    // One event's line is made in a buffer kept from the last, and the file stays open between
+    // events (each line still reaches the OS at once), so an event costs no file opening and no garbage.
+    static readonly object s_Gate = new();
+    static readonly ArrayBufferWriter<byte> s_Line = new(512);
+    static Utf8JsonWriter? s_Json;
+    static FileStream? s_File;
+    static string? s_OpenPath;
+
     /// <summary>Appends one event of <paramref name="service"/>; <paramref name="fields"/> adds its own properties.</summary>
     public static void Write(string service, string name, Action<Utf8JsonWriter>? fields = null)
     {
-        try
+        lock (s_Gate)
         {
-            var runtime = EngineRuntime.Current;
-            using var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer, s_Options))
+            try
             {
+                var runtime = EngineRuntime.Current;
+                s_Line.ResetWrittenCount();
+                var json = s_Json ??= new Utf8JsonWriter(s_Line, s_Options);
+                json.Reset(s_Line);
+                Span<char> time = stackalloc char[32];
+                DateTime.UtcNow.TryFormat(time, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
                 json.WriteStartObject();
-                json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
+                json.WriteString("time", time[..length]);
                 json.WriteNumber("frame", runtime.Time.FrameCount);
                 json.WriteString("service", service);
                 json.WriteString("event", name);
                 fields?.Invoke(json);
                 json.WriteEndObject();
+                json.Flush();
+                s_Line.GetSpan(1)[0] = (byte)'\n';
+                s_Line.Advance(1);
+                var file = Open(FilePath(runtime));
+                file.Write(s_Line.WrittenSpan);
+                file.Flush();
+                s_FailingIn = null;
             }
-            buffer.WriteByte((byte)'\n');
-            using var file = new FileStream(FilePath(runtime), FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            s_FailingIn = null;
+            catch (Exception e)
+            {
+                if (e is IOException or UnauthorizedAccessException) Close();
+                // A folder that refuses every write (read-only) says so once, not at every event.
+                if (e is IOException or UnauthorizedAccessException && EngineRuntime.HasCurrent && s_FailingIn == EngineRuntime.Current) return;
+                if (e is IOException or UnauthorizedAccessException && EngineRuntime.HasCurrent) s_FailingIn = EngineRuntime.Current;
+                Log.Warning($"{service}: the event '{name}' was not recorded ({e.GetType().Name}: {e.Message}); events are not recorded until a write succeeds.");
+            }
         }
-        catch (Exception e)
+    }
+
+    static FileStream Open(string path)
+    {
+        // A file put back in place of the one held open (or taken away) is opened again.
+        if (s_File is not null && s_OpenPath == path && File.Exists(path)) return s_File;
+        Close();
+        s_File = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        s_OpenPath = path;
+        return s_File;
+    }
+
+    /// <summary>Lets go of the file held open for the next event (a host calls it as it ends).</summary>
+    public static void Close()
+    {
+        lock (s_Gate)
         {
-            // A folder that refuses every write (read-only) says so once, not at every event.
-            if (e is IOException or UnauthorizedAccessException && EngineRuntime.HasCurrent && s_FailingIn == EngineRuntime.Current) return;
-            if (e is IOException or UnauthorizedAccessException && EngineRuntime.HasCurrent) s_FailingIn = EngineRuntime.Current;
-            Log.Warning($"{service}: the event '{name}' was not recorded ({e.GetType().Name}: {e.Message}); events are not recorded until a write succeeds.");
+            s_File?.Dispose();
+            s_File = null;
+            s_OpenPath = null;
         }
     }
 
