@@ -121,11 +121,12 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         var tree = m_World.Jitter.DynamicTree;
         foreach (var body in m_World.TriggerBodies)
         {
-            var sweep = (body.CurrentPosition - body.PreviousPosition).ToJitter();
+            ref var pose = ref body.Pose;
+            var sweep = (pose.CurrentPosition - pose.PreviousPosition).ToJitter();
             if (sweep.LengthSquared() < 1e-10f) continue;
-            var start = body.PreviousPosition.ToJitter();
-            var orientation = body.PreviousRotation.ToJitter();
-            var end = body.CurrentPosition.ToJitter();
+            var start = pose.PreviousPosition.ToJitter();
+            var orientation = pose.PreviousRotation.ToJitter();
+            var end = pose.CurrentPosition.ToJitter();
             foreach (var collider in body.Colliders)
             {
                 if (!collider.IsTrigger) continue;

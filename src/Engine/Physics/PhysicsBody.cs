@@ -27,13 +27,11 @@ internal sealed class PhysicsBody
     long m_HandlersClock = -1;
     bool m_HearsCollisions;
 
-    /// <summary>The transform's version after the last pose exchange with the body.</summary>
-    public long SyncedVersion = long.MinValue;
+    /// <summary>Its entry in the world's pose table; it moves down when the table closes the gaps of removed bodies.</summary>
+    public int Slot = -1;
 
-    public Vector3 PreviousPosition, CurrentPosition;
-    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
-    public Vector3 WrittenPosition;
-    public Quaternion WrittenRotation = Quaternion.Identity;
+    /// <summary>Its poses and the flags the passes around the step read, in the world's table.</summary>
+    public ref BodyPose Pose => ref World.PoseAt(Slot);
 
     public bool HasMovePosition, HasMoveRotation;
     public bool HasMove => HasMovePosition || HasMoveRotation;
@@ -41,9 +39,6 @@ internal sealed class PhysicsBody
     public Quaternion MoveRotationTarget = Quaternion.Identity;
     public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;
     public int TriggerColliders;
-
-    /// <summary>Its component's <see cref="Rigidbody.Interpolate"/>, kept here for the pass that writes transforms.</summary>
-    public bool Interpolates;
 
     /// <summary>Its place in the order moving bodies were made.</summary>
     public long Sequence;
@@ -108,39 +103,16 @@ internal sealed class PhysicsBody
         Jitter.Restitution = material.Bounciness;
     }
 
-    public void ReadPose()
-    {
-        ref var data = ref Jitter.Data;
-        CurrentPosition = data.Position.ToNumerics();
-        CurrentRotation = data.Orientation.ToNumerics();
-    }
-
-    /// <summary>Where it was before the last step is where it is.</summary>
-    public bool IsSettled => PreviousPosition == CurrentPosition && PreviousRotation == CurrentRotation;
-
     /// <summary>
     /// A step that blew the body up (a joint solved into NaN) puts it back where it was, at rest, so
-    /// the next step's collision tests never meet a NaN; true when that happened.
+    /// the next step's collision tests never meet a NaN.
     /// </summary>
-    public bool RecoverFromNaN()
+    public void PutBackAtRest()
     {
-        ref var data = ref Jitter.Data;
-        var p = data.Position;
-        var q = data.Orientation;
-        var v = data.Velocity;
-        var w = data.AngularVelocity;
-        if (float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W + v.X + v.Y + v.Z + w.X + w.Y + w.Z)) return false;
-        Jitter.Position = PreviousPosition.ToJitter();
-        Jitter.Orientation = PreviousRotation.ToJitter();
+        ref var pose = ref Pose;
+        Jitter.Position = pose.PreviousPosition.ToJitter();
+        Jitter.Orientation = pose.PreviousRotation.ToJitter();
         Jitter.Velocity = default;
         Jitter.AngularVelocity = default;
-        return true;
-    }
-
-    public void ResetInterpolation()
-    {
-        ReadPose();
-        PreviousPosition = CurrentPosition;
-        PreviousRotation = CurrentRotation;
     }
 }

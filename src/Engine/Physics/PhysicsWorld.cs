@@ -17,10 +17,13 @@ public sealed class PhysicsWorld : IFrameSystem
 
     readonly EngineRuntime m_Runtime;
     readonly World m_World;
-    readonly List<PhysicsBody> m_Bodies = new();
-    readonly List<PhysicsBody> m_Moving = new();
-    // Bodies told to move this step, and the moving bodies with triggers (in the order of m_Moving):
-    // the step visits these few, not every body.
+    // Every body's poses, static ones included, in the order the bodies were made. A removed body
+    // leaves a gap, closed before the next pass.
+    BodyPose[] m_Poses = new BodyPose[64];
+    int m_PoseCount, m_BodyCount;
+    bool m_PosesHaveGaps;
+    // Bodies told to move this step, and the moving bodies with triggers (in the order they were
+    // made): the step visits these few, not every body.
     readonly List<PhysicsBody> m_Movers = new();
     readonly List<PhysicsBody> m_TriggerBodies = new();
     long m_NextSequence;
@@ -59,7 +62,7 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Bodies in the world, static ones included.</summary>
-    public int BodyCount => m_Bodies.Count;
+    public int BodyCount => m_BodyCount;
 
     internal World Jitter => m_World;
     internal PhysicsQueries Queries { get; }
@@ -68,6 +71,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public void FixedStep(float deltaTime)
     {
+        ClosePoseGaps();
         SyncTransforms();
         BuildPendingJoints();
         foreach (var body in m_Movers) PrepareMove(body, deltaTime);
@@ -78,26 +82,96 @@ public sealed class PhysicsWorld : IFrameSystem
 
         foreach (var body in m_Movers) FinishMove(body);
         m_Movers.Clear();
-        var moving = m_Moving;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var body = moving[i];
-            // Jitter moves only awake bodies: one asleep and already at rest has nothing new to read.
-            if (!body.Jitter.IsActive && body.IsSettled) continue;
-            body.PreviousPosition = body.CurrentPosition;
-            body.PreviousRotation = body.CurrentRotation;
-            if (body.RecoverFromNaN() && !m_ReportedNaN)
-            {
-                m_ReportedNaN = true;
-                Log.Warning($"Physics: the body of '{body.Transform.GameObject.Name}' came out of a step as NaN; it was put back where it was");
-            }
-            body.ReadPose();
-        }
+        ReadPoses();
         m_Contacts.EndStep();
         if (m_Runtime.Time.OwesFixedStep) WriteTransforms(1f);
     }
 
     public void AfterPhysics() => WriteTransforms(m_Runtime.Time.FixedStepFraction);
+
+    internal ref BodyPose PoseAt(int slot) => ref m_Poses[slot];
+
+    /// <summary>Reads where the step put each moving body.</summary>
+    void ReadPoses()
+    {
+        // No game code runs in here, so the table stays as it is.
+        var poses = m_Poses.AsSpan(0, m_PoseCount);
+        for (int i = 0; i < poses.Length; i++)
+        {
+            ref var pose = ref poses[i];
+            if (!pose.Moves) continue;
+            ref var data = ref pose.Data.Data;
+            // Jitter moves only awake bodies: one asleep and already at rest has nothing new to read.
+            if (!data.IsActive && pose.IsSettled) continue;
+            pose.PreviousPosition = pose.CurrentPosition;
+            pose.PreviousRotation = pose.CurrentRotation;
+            var p = data.Position;
+            var q = data.Orientation;
+            var v = data.Velocity;
+            var w = data.AngularVelocity;
+            if (!float.IsFinite(p.X + p.Y + p.Z + q.X + q.Y + q.Z + q.W + v.X + v.Y + v.Z + w.X + w.Y + w.Z))
+            {
+                pose.Body!.PutBackAtRest();
+                if (!m_ReportedNaN)
+                {
+                    m_ReportedNaN = true;
+                    Log.Warning($"Physics: the body of '{pose.Transform.GameObject.Name}' came out of a step as NaN; it was put back where it was");
+                }
+            }
+            pose.ReadPose();
+        }
+    }
+
+    int AddPose(PhysicsBody body)
+    {
+        if (m_PoseCount == m_Poses.Length) Array.Resize(ref m_Poses, m_Poses.Length * 2);
+        int slot = m_PoseCount++;
+        m_Poses[slot] = new BodyPose
+        {
+            Body = body,
+            Transform = body.Transform,
+            Data = body.Jitter.Handle,
+            SyncedVersion = long.MinValue,
+            PreviousRotation = Quaternion.Identity,
+            CurrentRotation = Quaternion.Identity,
+            WrittenRotation = Quaternion.Identity,
+            Moves = !body.IsStatic,
+            Interpolates = body.Component?.Interpolate ?? false,
+            Kinematic = body.Component?.IsKinematic ?? false,
+        };
+        body.Slot = slot;
+        m_BodyCount++;
+        return slot;
+    }
+
+    void RemovePose(PhysicsBody body)
+    {
+        m_Poses[body.Slot] = default;
+        body.Slot = -1;
+        m_BodyCount--;
+        m_PosesHaveGaps = true;
+    }
+
+    /// <summary>Closes the gaps removed bodies left, keeping the order.</summary>
+    void ClosePoseGaps()
+    {
+        if (!m_PosesHaveGaps) return;
+        int kept = 0;
+        for (int i = 0; i < m_PoseCount; i++)
+        {
+            var body = m_Poses[i].Body;
+            if (body is null) continue;
+            if (kept != i)
+            {
+                m_Poses[kept] = m_Poses[i];
+                body.Slot = kept;
+            }
+            kept++;
+        }
+        Array.Clear(m_Poses, kept, m_PoseCount - kept);
+        m_PoseCount = kept;
+        m_PosesHaveGaps = false;
+    }
 
     // ---- registration -------------------------------------------------------------------------
 
@@ -108,10 +182,9 @@ public sealed class PhysicsWorld : IFrameSystem
         jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = rb.UseGravity;
         jitter.EnableCcd = rb.ContinuousDetection;
-        var body = new PhysicsBody(this, jitter, rb.Transform, rb) { Group = rb.CollisionGroup, Sequence = m_NextSequence++, Interpolates = rb.Interpolate };
+        var body = new PhysicsBody(this, jitter, rb.Transform, rb) { Group = rb.CollisionGroup, Sequence = m_NextSequence++ };
         rb.Body = body;
-        m_Bodies.Add(body);
-        m_Moving.Add(body);
+        AddPose(body);
         PlaceBodyAtTransform(body);
 
         m_Colliders.Clear();
@@ -189,6 +262,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void ApplyMotionType(PhysicsBody body)
     {
+        body.Pose.Kinematic = body.Component?.IsKinematic ?? false;
         body.Jitter.MotionType = body.MotionType;
         if (body.MotionType == MotionType.Kinematic)
         {
@@ -208,11 +282,12 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Brings bodies to transforms that game code moved since the last exchange.</summary>
     internal void SyncTransforms()
     {
-        var bodies = m_Bodies;
-        for (int i = 0; i < bodies.Count; i++)
+        // No game code runs in here: placing a body only tells Jitter.
+        var poses = m_Poses.AsSpan(0, m_PoseCount);
+        for (int i = 0; i < poses.Length; i++)
         {
-            var body = bodies[i];
-            if (body.Transform.Version != body.SyncedVersion) PlaceBodyAtTransform(body);
+            ref var pose = ref poses[i];
+            if (pose.Body is { } body && pose.Transform.Version != pose.SyncedVersion) PlaceBodyAtTransform(body);
         }
     }
 
@@ -221,10 +296,11 @@ public sealed class PhysicsWorld : IFrameSystem
         var t = body.Transform;
         body.Jitter.Position = t.Position.ToJitter();
         body.Jitter.Orientation = t.Rotation.ToJitter();
-        body.SyncedVersion = t.Version;
-        body.ResetInterpolation();
-        body.WrittenPosition = body.CurrentPosition;
-        body.WrittenRotation = body.CurrentRotation;
+        ref var pose = ref body.Pose;
+        pose.SyncedVersion = t.Version;
+        pose.ResetInterpolation();
+        pose.WrittenPosition = pose.CurrentPosition;
+        pose.WrittenRotation = pose.CurrentRotation;
     }
 
     PhysicsBody CreateStaticBody(Collider collider)
@@ -232,7 +308,7 @@ public sealed class PhysicsWorld : IFrameSystem
         var jitter = m_World.CreateRigidBody();
         jitter.MotionType = MotionType.Static;
         var body = new PhysicsBody(this, jitter, collider.Transform, null);
-        m_Bodies.Add(body);
+        AddPose(body);
         PlaceBodyAtTransform(body);
         return body;
     }
@@ -264,10 +340,9 @@ public sealed class PhysicsWorld : IFrameSystem
             Remove(joint);
             if (joint.IsActiveAndEnabled) Queue(joint);
         }
+        RemovePose(body);
         m_World.Remove(body.Jitter);
-        m_Bodies.Remove(body);
         if (body.IsStatic) return;
-        m_Moving.Remove(body);
         if (body.HasMove) m_Movers.Remove(body);
         if (body.TriggerColliders > 0) m_TriggerBodies.Remove(body);
     }
@@ -375,10 +450,11 @@ public sealed class PhysicsWorld : IFrameSystem
         var jitter = body.Jitter;
         body.VelocityBeforeMove = jitter.Velocity.ToNumerics();
         body.AngularVelocityBeforeMove = jitter.AngularVelocity.ToNumerics();
+        ref var pose = ref body.Pose;
         if (body.HasMovePosition)
-            jitter.Velocity = ((body.MovePositionTarget - body.CurrentPosition) / dt).ToJitter();
+            jitter.Velocity = ((body.MovePositionTarget - pose.CurrentPosition) / dt).ToJitter();
         if (body.HasMoveRotation)
-            jitter.AngularVelocity = (AngularVelocityBetween(body.CurrentRotation, body.MoveRotationTarget) / dt).ToJitter();
+            jitter.AngularVelocity = (AngularVelocityBetween(pose.CurrentRotation, body.MoveRotationTarget) / dt).ToJitter();
         // A moved body goes where it is told for this step; what it carries on joints comes along.
         if (jitter.MotionType == MotionType.Dynamic) jitter.MotionType = MotionType.Kinematic;
         jitter.SetActivationState(true);
@@ -411,35 +487,38 @@ public sealed class PhysicsWorld : IFrameSystem
 
     void WriteTransforms(float fraction)
     {
-        var bodies = m_Moving;
-        for (int i = 0; i < bodies.Count; i++)
+        ClosePoseGaps();
+        // No game code runs in here: a transform's setter only marks it and what hangs on it.
+        var poses = m_Poses.AsSpan(0, m_PoseCount);
+        for (int i = 0; i < poses.Length; i++)
         {
-            var body = bodies[i];
-            var t = body.Transform;
-            bool movedByCode = t.Version != body.SyncedVersion;
+            ref var pose = ref poses[i];
+            if (!pose.Moves) continue;
+            var t = pose.Transform;
+            bool movedByCode = t.Version != pose.SyncedVersion;
             // Code moved a kinematic body's transform since it last reached the body: the transform
             // leads, and the next sync brings the body there; writing the body back would undo the move.
-            if (movedByCode && body.Component!.IsKinematic) continue;
-            if (!movedByCode && body.IsSettled && body.CurrentPosition == body.WrittenPosition && body.CurrentRotation == body.WrittenRotation) continue;
+            if (movedByCode && pose.Kinematic) continue;
+            if (!movedByCode && pose.IsSettled && pose.CurrentPosition == pose.WrittenPosition && pose.CurrentRotation == pose.WrittenRotation) continue;
             Vector3 position;
             Quaternion rotation;
-            if (body.Interpolates && fraction < 1f)
+            if (pose.Interpolates && fraction < 1f)
             {
-                position = Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, fraction);
+                position = Vector3.Lerp(pose.PreviousPosition, pose.CurrentPosition, fraction);
                 // Within one step a body turns little, where a normalised blend is as good as a slerp and far cheaper.
-                rotation = Quaternion.Lerp(body.PreviousRotation, body.CurrentRotation, fraction);
+                rotation = Quaternion.Lerp(pose.PreviousRotation, pose.CurrentRotation, fraction);
             }
             else
             {
-                position = body.CurrentPosition;
-                rotation = body.CurrentRotation;
+                position = pose.CurrentPosition;
+                rotation = pose.CurrentRotation;
             }
-            if (!movedByCode && position == body.WrittenPosition && rotation == body.WrittenRotation) continue;
+            if (!movedByCode && position == pose.WrittenPosition && rotation == pose.WrittenRotation) continue;
             t.SetPositionAndRotation(position, rotation);
-            body.WrittenPosition = position;
-            body.WrittenRotation = rotation;
+            pose.WrittenPosition = position;
+            pose.WrittenRotation = rotation;
             // Just written, its own stamp is the newest along its chain of parents.
-            body.SyncedVersion = t.OwnVersion;
+            pose.SyncedVersion = t.OwnVersion;
         }
     }
 

@@ -68,7 +68,7 @@ public sealed class Rigidbody : Component
     public bool Interpolate
     {
         get => m_Interpolate;
-        set { m_Interpolate = value; if (Body is not null) Body.Interpolates = value; }
+        set { m_Interpolate = value; if (Body is not null) Body.Pose.Interpolates = value; }
     }
 
     bool m_Interpolate = true;

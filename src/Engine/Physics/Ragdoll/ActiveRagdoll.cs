@@ -239,7 +239,7 @@ public sealed class ActiveRagdoll : Component
             limb.Body.IsKinematic = kinematic;
             // A limb let go keeps the speed it had following the animation.
             if (!kinematic && limb.Body.Body is { } body)
-                limb.Body.Velocity = (body.CurrentPosition - body.PreviousPosition) / dt;
+                limb.Body.Velocity = (body.Pose.CurrentPosition - body.Pose.PreviousPosition) / dt;
         }
     }
 
@@ -290,13 +290,17 @@ public sealed class ActiveRagdoll : Component
         m_ShownChange = pelvis.OwnVersion;
     }
 
-    bool PelvisMoved() => m_LimbList[0].Body.Body is { } body && !body.IsSettled;
+    bool PelvisMoved() => m_LimbList[0].Body.Body is { } body && !body.Pose.IsSettled;
 
     /// <summary>Where the limb is: as physics last wrote it while its transform still shows that, else the transform's own reading.</summary>
     static (Vector3, Quaternion) WorldPose(RagdollLimb limb)
     {
         var t = limb.Transform;
-        if (limb.Body.Body is { } body && body.SyncedVersion == t.Version) return (body.WrittenPosition, body.WrittenRotation);
+        if (limb.Body.Body is { } body)
+        {
+            ref var pose = ref body.Pose;
+            if (pose.SyncedVersion == t.Version) return (pose.WrittenPosition, pose.WrittenRotation);
+        }
         return (t.Position, t.Rotation);
     }
 
