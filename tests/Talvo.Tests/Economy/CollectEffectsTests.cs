@@ -19,6 +19,8 @@ public class CollectEffectsTests : FrameworkTest
         return coin;
     });
 
+    static int Flying(Transform burst) => burst.Children.Count(coin => coin.GameObject.ActiveSelf);
+
     CurrencyManager Currency => TalvoSDK.Instance.GetManager<CurrencyManager>()!;
 
     void Sdk() => LoadScenes(_ => BuildSdk(typeof(DBManager), typeof(EventManager), typeof(CurrencyManager), typeof(SettingsManager), typeof(HapticManager)));
@@ -53,19 +55,26 @@ public class CollectEffectsTests : FrameworkTest
         Assert.Equal(HapticType.HeavyImpact, Runtime.GetSystem<HapticsSystem>().Played[^1].Type);
 
         StepSeconds(0.3f);
-        Assert.Equal(shown, burst.ChildCount);
+        Assert.Equal(shown, Flying(burst));
         StepSeconds(1.1f);
         Assert.Equal(100, Currency.GetCurrencyCount(Bindings.Currency.Coin));
         StepSeconds(0.2f);
         Assert.Equal(100 + shown, Currency.GetCurrencyCount(Bindings.Currency.Coin));
 
-        // Every sprite lands in the counter and is gone; showing the screen again pays again.
+        // Every sprite lands in the counter and is put away; showing the screen again pays again and
+        // throws the same sprites from where the first burst started.
         StepSeconds(3f);
-        Assert.Equal(0, burst.ChildCount);
+        Assert.Equal(0, Flying(burst));
+        var made = burst.Children.ToArray();
         payout.GameObject.SetActive(false);
         payout.GameObject.SetActive(true);
-        StepSeconds(1.6f);
+        StepSeconds(0.25f);
+        // One frame into the throw: near the start, far from the counter where the first burst put them.
+        Assert.All(burst.Children.Where(coin => coin.GameObject.ActiveSelf), coin => Assert.InRange(RectTransform.Of(coin.GameObject).AnchoredPosition.Length(), 0f, 30f));
+        StepSeconds(1.35f);
         Assert.Equal(100 + shown + payout.CoinsGainedInLevel, Currency.GetCurrencyCount(Bindings.Currency.Coin));
+        Assert.Equal(Math.Max(shown, payout.CoinsGainedInLevel), burst.ChildCount);
+        Assert.Subset(burst.Children.ToHashSet(), made.ToHashSet());
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed class WinningsMeterMount : Component
             return;
         }
         m_Meter = WinningsMeter.Strip.Instantiate(screen);
+        // The coins are made with the level, not when the player is paid.
+        Meter?.m_CoinCollectEffect?.Prepare(MultiplierMeter.RewardedCoinSprites);
         m_Next = screen.FindDeep(NextButtonName)?.GameObject.GetComponentInChildren<SwitchSceneButton>(includeInactive: true);
         if (m_Next is not null) m_Next.HoldLeave = PayAndHoldForCoins;
     }
