@@ -22,6 +22,7 @@ public sealed class Animator : Component
     LayerPlayback[] m_Layers = Array.Empty<LayerPlayback>();
     readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
     readonly Quaternion[] m_RestRotations = new Quaternion[HumanoidRig.BoneCount];
+    readonly Vector3[] m_RestPositions = new Vector3[HumanoidRig.BoneCount];
     Vector3 m_PelvisRest;
     bool m_Bound;
 
@@ -67,7 +68,10 @@ public sealed class Animator : Component
     void CaptureRest(HumanoidRig rig)
     {
         for (int i = 0; i < HumanoidRig.BoneCount; i++)
+        {
             m_RestRotations[i] = rig[(HumanBone)i]?.LocalRotation ?? Quaternion.Identity;
+            m_RestPositions[i] = rig[(HumanBone)i]?.LocalPosition ?? Vector3.Zero;
+        }
         m_PelvisRest = rig[HumanBone.Pelvis]?.LocalPosition ?? Vector3.Zero;
     }
 
@@ -86,6 +90,24 @@ public sealed class Animator : Component
         var layers = m_Controller?.Layers ?? [];
         m_Layers = new LayerPlayback[layers.Count];
         for (int i = 0; i < layers.Count; i++) m_Layers[i] = new LayerPlayback(layers[i]);
+    }
+
+    /// <summary>
+    /// Starts over as bound: every parameter at its default, every layer at the start of its
+    /// default state, the limbs at their rest pose. For a character reused from a pool.
+    /// </summary>
+    public void Rebind()
+    {
+        var parameters = m_Controller?.Parameters ?? [];
+        for (int i = 0; i < m_Values.Length && i < parameters.Count; i++) m_Values[i] = parameters[i].DefaultValue;
+        foreach (var layer in m_Layers) layer.Restart();
+        Speed = 1f;
+        WritesPose = true;
+        Pose.Reset();
+        if (m_Rig is null) return;
+        // A limp ragdoll leaves the limbs where physics laid them, apart as well as turned.
+        for (int i = 0; i < HumanoidRig.BoneCount; i++)
+            m_Rig[(HumanBone)i]?.SetLocalPositionAndRotation(m_RestPositions[i], m_RestRotations[i]);
     }
 
     // Parameters.

@@ -20,6 +20,16 @@ internal sealed class LayerPlayback(AnimatorLayer layer)
 
     public bool InTransition => Previous is not null || m_FromFrozen;
 
+    /// <summary>Back at the layer's default state, at its start, out of any transition.</summary>
+    public void Restart()
+    {
+        Current = Layer.DefaultState;
+        Time = PreviousTime = FadeElapsed = FadeDuration = 0f;
+        Previous = null;
+        m_FromFrozen = false;
+        Weight = Layer.DefaultWeight;
+    }
+
     public float NormalizedTime => Current is null ? 0f : Time / Current.Length;
 
     public void Advance(float dt)

@@ -158,6 +158,29 @@ public sealed class ActiveRagdoll : Component
         }
     }
 
+    /// <summary>
+    /// Alive again and kinematic, each limb back on its animated bone and still, as built. For a
+    /// character reused from a pool: call it while switched off, once the character stands as built.
+    /// </summary>
+    public void Revive(float pinDistanceFalloff)
+    {
+        RestoreAnimatedPose();
+        m_Mode = RagdollMode.Kinematic;
+        m_State = RagdollState.Alive;
+        m_PinWeight = 1f;
+        PinDistanceFalloff = pinDistanceFalloff;
+        m_ShownChange = long.MinValue;
+        foreach (var limb in m_LimbList)
+        {
+            limb.Body.IsKinematic = true;
+            limb.Body.Velocity = Vector3.Zero;
+            limb.Body.AngularVelocity = Vector3.Zero;
+            limb.GameObject.Layer = m_LimbLayer;
+            limb.Transform.SetPositionAndRotation(limb.Animated.Position, limb.Animated.Rotation);
+        }
+        UpdateAnimator();
+    }
+
     static Collider AddCollider(GameObject go, LimbShape shape)
     {
         if (shape.Length <= 2f * shape.Radius + 1e-4f)

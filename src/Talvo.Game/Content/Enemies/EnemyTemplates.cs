@@ -62,6 +62,7 @@ public static class EnemyTemplates
         enemy.m_SplineFollowSpeed = 7f;
         enemy.m_MoveSpeed = 6f;
         body.Face.SetExpression(enemy.m_NormalFaceSprite);
+        enemy.KeepAsBuilt();
         return root;
     }
 

@@ -81,7 +81,11 @@ public partial class EnemyController : Component
     /// <summary>The enemies switched on now, without a search of the scene.</summary>
     public static IReadOnlyList<EnemyController> Active => Registry<EnemyController>.Current.Items;
 
-    protected override void OnEnable() => Registry<EnemyController>.Current.Add(this);
+    protected override void OnEnable()
+    {
+        Registry<EnemyController>.Current.Add(this);
+        StartAgainIfReused();
+    }
     protected override void OnDisable() => Registry<EnemyController>.Current.Remove(this);
 
     protected override void Start()
