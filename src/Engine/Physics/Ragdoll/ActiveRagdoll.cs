@@ -32,6 +32,14 @@ public sealed class ActiveRagdoll : Component
     long m_ShownChange = long.MinValue;
     // Each limb's parent limb in the list, -1 for the pelvis.
     readonly int[] m_ParentIndex = new int[HumanoidRig.BoneCount];
+    // Per limb in list order, read every frame a dead ragdoll is shown: its transform, the
+    // character's limb, and its body with that body's entry in the world's pose table (looked up
+    // again when the entry no longer holds that body).
+    readonly Transform[] m_LimbTransforms = new Transform[HumanoidRig.BoneCount];
+    readonly Transform[] m_AnimatedLimbs = new Transform[HumanoidRig.BoneCount];
+    readonly PhysicsBody?[] m_PoseBodies = new PhysicsBody?[HumanoidRig.BoneCount];
+    readonly int[] m_PoseSlots = new int[HumanoidRig.BoneCount];
+    PhysicsWorld? m_Physics;
     bool m_ShowingPhysics;
     float m_PinWeight = 1f;
     Humanoid? m_Character;
@@ -124,6 +132,7 @@ public sealed class ActiveRagdoll : Component
         foreach (var bone in Enum.GetValues<HumanBone>())
             if (rig[bone] is null) throw new InvalidOperationException($"Ragdoll on '{GameObject.Name}': the rig of '{character.GameObject.Name}' has no {bone}.");
 
+        m_Physics = PhysicsWorld.Current;
         int group = Interlocked.Increment(ref s_NextGroup);
         float shares = 0f;
         foreach (var bone in Enum.GetValues<HumanBone>()) shares += LimbSetup.MassShare(bone);
@@ -153,6 +162,8 @@ public sealed class ActiveRagdoll : Component
             }
             var limb = new RagdollLimb(bone, animated, body, collider, joint);
             m_ParentIndex[m_LimbList.Count] = HumanoidRig.ParentOf(bone) is { } up ? m_LimbList.IndexOf(m_Limbs[(int)up]!) : -1;
+            m_LimbTransforms[m_LimbList.Count] = limb.Transform;
+            m_AnimatedLimbs[m_LimbList.Count] = animated;
             m_Limbs[(int)bone] = limb;
             m_LimbList.Add(limb);
         }
@@ -279,7 +290,7 @@ public sealed class ActiveRagdoll : Component
             {
                 for (int i = 0; i < m_LimbList.Count; i++)
                 {
-                    var animated = m_LimbList[i].Animated;
+                    var animated = m_AnimatedLimbs[i];
                     m_AnimatedPositions[i] = animated.LocalPosition;
                     m_AnimatedRotations[i] = animated.LocalRotation;
                 }
@@ -289,13 +300,13 @@ public sealed class ActiveRagdoll : Component
         // A pelvis physics moved this step is change enough; a resting one needs the full check.
         else if (!PelvisMoved() && NewestChange() == m_ShownChange) return;
         // Limbs hang under their parent limbs unscaled, so each local pose follows from two world poses.
-        for (int i = 0; i < m_LimbList.Count; i++)
+        int count = m_LimbList.Count;
+        for (int i = 0; i < count; i++)
         {
-            var limb = m_LimbList[i];
-            var (position, rotation) = WorldPose(limb);
+            var (position, rotation) = WorldPose(i);
             m_ShownPositions[i] = position;
             m_ShownRotations[i] = rotation;
-            var animated = limb.Animated;
+            var animated = m_AnimatedLimbs[i];
             int parent = m_ParentIndex[i];
             if (parent >= 0)
             {
@@ -308,20 +319,34 @@ public sealed class ActiveRagdoll : Component
         }
         // One change mark from the pelvis reaches every limb and what hangs on them; its stamp is
         // now the newest of them all.
-        var pelvis = m_LimbList[0].Animated;
+        var pelvis = m_AnimatedLimbs[0];
         pelvis.MarkPosed();
         m_ShownChange = pelvis.OwnVersion;
     }
 
-    bool PelvisMoved() => m_LimbList[0].Body.Body is { } body && !body.Pose.IsSettled;
+    bool PelvisMoved() => PoseEntry(0) is { } slot && !m_Physics!.PoseAt(slot).IsSettled;
+
+    /// <summary>The limb's entry in the world's pose table, none while it has no body.</summary>
+    int? PoseEntry(int limb)
+    {
+        var body = m_PoseBodies[limb];
+        int slot = m_PoseSlots[limb];
+        if (body is null || !m_Physics!.HoldsPose(slot, body))
+        {
+            body = m_PoseBodies[limb] = m_LimbList[limb].Body.Body;
+            if (body is null) return null;
+            m_PoseSlots[limb] = slot = body.Slot;
+        }
+        return slot;
+    }
 
     /// <summary>Where the limb is: as physics last wrote it while its transform still shows that, else the transform's own reading.</summary>
-    static (Vector3, Quaternion) WorldPose(RagdollLimb limb)
+    (Vector3, Quaternion) WorldPose(int limb)
     {
-        var t = limb.Transform;
-        if (limb.Body.Body is { } body)
+        var t = m_LimbTransforms[limb];
+        if (PoseEntry(limb) is { } slot)
         {
-            ref var pose = ref body.Pose;
+            ref var pose = ref m_Physics!.PoseAt(slot);
             if (pose.SyncedVersion == t.Version) return (pose.WrittenPosition, pose.WrittenRotation);
         }
         return (t.Position, t.Rotation);
@@ -335,16 +360,15 @@ public sealed class ActiveRagdoll : Component
     /// </summary>
     long NewestChange()
     {
-        long newest = Math.Max(Transform.Version, m_LimbList[0].Animated.Version);
+        long newest = Math.Max(Transform.Version, m_AnimatedLimbs[0].Version);
         for (int i = 0; i < m_LimbList.Count; i++)
         {
-            var limb = m_LimbList[i];
-            var t = limb.Transform;
+            var t = m_LimbTransforms[i];
             newest = Math.Max(newest, t.Parent == Transform ? t.OwnVersion : t.Version);
             int parent = m_ParentIndex[i];
             if (parent < 0) continue;
-            var animated = limb.Animated;
-            newest = Math.Max(newest, animated.Parent == m_LimbList[parent].Animated ? animated.OwnVersion : animated.Version);
+            var animated = m_AnimatedLimbs[i];
+            newest = Math.Max(newest, animated.Parent == m_AnimatedLimbs[parent] ? animated.OwnVersion : animated.Version);
         }
         return newest;
     }
@@ -354,8 +378,8 @@ public sealed class ActiveRagdoll : Component
     {
         if (!m_ShowingPhysics) return;
         for (int i = 0; i < m_LimbList.Count; i++)
-            m_LimbList[i].Animated.SetLocalPoseQuietly(m_AnimatedPositions[i], m_AnimatedRotations[i]);
-        m_LimbList[0].Animated.MarkPosed();
+            m_AnimatedLimbs[i].SetLocalPoseQuietly(m_AnimatedPositions[i], m_AnimatedRotations[i]);
+        m_AnimatedLimbs[0].MarkPosed();
         m_ShowingPhysics = false;
     }
 }
