@@ -33,6 +33,7 @@ public static class CodeWarmup
     public static void Start(IReadOnlyList<Assembly> assemblies, int threads)
     {
         if (Interlocked.Exchange(ref s_Started, 1) == 1) return;
+        Physics.JitterWarmUp.Start();
         var types = new List<Type>();
         foreach (var assembly in assemblies) types.AddRange(TypesOf(assembly));
         Volatile.Write(ref s_Types, [.. types]);
@@ -89,7 +90,13 @@ public static class CodeWarmup
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return;
         // Some methods cannot be compiled on their own (runtime-provided bodies); they are left to their first call.
-        try { RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+        try
+        {
+            // Without an entry point of its own yet (a virtual method called only through its
+            // interface or base), the runtime would pass the method by; asking for one first lets it compile.
+            if (method.IsVirtual) method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
         catch (Exception) { }
     }
 
@@ -145,7 +152,11 @@ public static class CodeWarmup
             foreach (var argument in declaring.GetGenericArguments()) handles.Add(argument.TypeHandle);
         if (method.IsGenericMethod)
             foreach (var argument in method.GetGenericArguments()) handles.Add(argument.TypeHandle);
-        try { RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. handles]); }
+        try
+        {
+            if (method.IsVirtual) method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, [.. handles]);
+        }
         catch (Exception) { }
     }
 

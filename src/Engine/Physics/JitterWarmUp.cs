@@ -8,18 +8,49 @@ namespace Talvo.Engine.Physics;
 
 /// <summary>
 /// Jitter's first step, first contact and first constraint cost tens of milliseconds of JIT. One
-/// small throwaway world pays that once, at load, instead of in the first frame of play.
+/// small throwaway world pays that once, at load, instead of in the first frame of play; the
+/// code warm-up has it made on a thread of its own ahead of the load.
 /// </summary>
 internal static class JitterWarmUp
 {
-    static int s_Done;
+    static readonly object s_Lock = new();
+    static bool s_Done;
+    static Thread? s_Thread;
 
     /// <summary>Jitter's own code, for the engine's code warm-up.</summary>
     internal static System.Reflection.Assembly Assembly => typeof(World).Assembly;
 
+    /// <summary>Makes the throwaway world on a thread of its own, unless it is made already.</summary>
+    public static void Start()
+    {
+        lock (s_Lock)
+        {
+            if (s_Done || s_Thread is not null) return;
+            s_Thread = new Thread(Build) { IsBackground = true, Name = "physics warm-up" };
+            s_Thread.Start();
+        }
+    }
+
+    /// <summary>
+    /// Makes the throwaway world here, or waits for the thread making it: Jitter numbers every body
+    /// and shape from one count for the process, so the world played must start after the
+    /// throwaway one has taken its numbers, whichever thread made it, for a seeded run to stay the same.
+    /// </summary>
     public static void Run()
     {
-        if (Interlocked.Exchange(ref s_Done, 1) == 1) return;
+        Thread? making;
+        lock (s_Lock)
+        {
+            if (s_Done) return;
+            s_Done = true;
+            making = s_Thread;
+        }
+        if (making is null) Build();
+        else making.Join();
+    }
+
+    static void Build()
+    {
         var world = new World { SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(10f, 1f, 10f));

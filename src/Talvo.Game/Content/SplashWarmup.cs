@@ -25,6 +25,11 @@ public sealed class SplashWarmup : IFrameSystem
         if (m_Runtime.Time.FrameCount < 1) return;
         // The game's own code first: the game scene is built from it.
         if (!m_Started) CodeWarmup.Start([typeof(SplashWarmup).Assembly, .. CodeWarmup.EngineAssemblies, typeof(TalvoSDK).Assembly], Threads);
+        if (!m_Started)
+        {
+            string assets = m_Runtime.Assets.Root;
+            new Thread(() => StartupWarmup.GameSceneConfigurations(assets)) { IsBackground = true, Name = "game scene warm-up" }.Start();
+        }
         m_Started = true;
         // Once the game scene is on its way, the frame that builds it must not also compile ahead.
         if (!m_Runtime.Scenes.IsLoading) CodeWarmup.RunFor(SliceMs);

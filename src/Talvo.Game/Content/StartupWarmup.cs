@@ -50,6 +50,15 @@ public static class StartupWarmup
         Read<StateConfigSO>(store, StateConfigSO.AssetPathFor(typeof(PlayerController)));
     }
 
+    /// <summary>What the game scene's load reads: the shop's catalogue (the archer's bow) and the archer's states, copied as the archer copies them.</summary>
+    public static void GameSceneConfigurations(string assetsRoot)
+    {
+        var store = new AssetStore(assetsRoot);
+        if (Read<InventoryAssets.InventoryFileData>(store, InventoryAssets.InventoryFile) is { } inventory)
+            foreach (string collection in inventory.Collections) Read<InventoryCollection>(store, collection);
+        Read<StateConfigSO>(store, StateConfigSO.AssetPathFor(typeof(PlayerController)))?.Copy();
+    }
+
     // A file that does not read costs only its time here: the main thread meets and reports the same fault.
     static T? Read<T>(AssetStore store, string path) where T : class
     {

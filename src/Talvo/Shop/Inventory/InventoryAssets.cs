@@ -11,7 +11,8 @@ public static class InventoryAssets
 {
     public const string InventoryFile = "Shop/Inventory.json";
 
-    sealed class InventoryFileData
+    /// <summary>The catalogue file: the collection files, one a tab.</summary>
+    public sealed class InventoryFileData
     {
         public List<string> Collections = new();
     }

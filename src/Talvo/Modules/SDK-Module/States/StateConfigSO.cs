@@ -82,7 +82,7 @@ public sealed class StateConfigSO
     public string ToJson() => JsonSerializer.Serialize(this, AssetStore.JsonOptions);
 
     /// <summary>Reads and writes an entry with its state as an object of the class that the entry names.</summary>
-    sealed class ConfigConverter : JsonConverter<Config>
+    internal sealed class ConfigConverter : JsonConverter<Config>
     {
         public override Config Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
