@@ -43,26 +43,40 @@ public static class CodeWarmup
     /// <summary>Ends the warm-up after the types being compiled: what is left compiles at its first call, with no thread beside it.</summary>
     public static void Stop() => s_Stopped = true;
 
-    /// <summary>Compiles on the calling thread for about <paramref name="milliseconds"/>.</summary>
+    /// <summary>
+    /// Compiles on the calling thread for about <paramref name="milliseconds"/>, a method at a time,
+    /// so a type of hundreds of methods does not hold the frame up; what is left waits for the next call.
+    /// </summary>
     public static void RunFor(double milliseconds)
     {
         long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < milliseconds && TakeOne()) { }
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < milliseconds && !s_Stopped)
+        {
+            if (s_Caller.Count == 0)
+            {
+                if (TakeType() is not { } type) return;
+                foreach (var method in MethodsOf(type)) s_Caller.Enqueue(method);
+                continue;
+            }
+            Prepare(s_Caller.Dequeue());
+        }
     }
+
+    // The caller's type in progress; only the thread that gives slices takes from it.
+    static readonly Queue<MethodBase> s_Caller = new();
 
     static void Work()
     {
-        while (TakeOne()) { }
+        while (TakeType() is { } type)
+            foreach (var method in MethodsOf(type)) Prepare(method);
     }
 
-    static bool TakeOne()
+    static Type? TakeType()
     {
         var types = Volatile.Read(ref s_Types);
-        if (s_Stopped) return false;
+        if (s_Stopped) return null;
         int next = Interlocked.Increment(ref s_Next) - 1;
-        if (next >= types.Length) return false;
-        Prepare(types[next]);
-        return true;
+        return next < types.Length ? types[next] : null;
     }
 
     static IEnumerable<Type> TypesOf(Assembly assembly)
@@ -71,22 +85,29 @@ public static class CodeWarmup
         catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 
-    static void Prepare(Type type)
+    static List<MethodBase> MethodsOf(Type type)
     {
-        if (type.ContainsGenericParameters) return;
+        var methods = new List<MethodBase>();
+        if (type.ContainsGenericParameters) return methods;
         try
         {
-            var methods = new List<MethodBase>(type.GetMethods(Declared));
+            methods.AddRange(type.GetMethods(Declared));
             methods.AddRange(type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
             if (type.TypeInitializer is { } initializer) methods.Add(initializer);
-            foreach (var method in methods) Prepare(method);
-            foreach (var method in methods) PrepareCalledInstantiations(method, 0);
         }
         // A type that cannot be loaded here fails the same way where the game uses it; the warm-up only passes it by.
         catch (Exception) { }
+        return methods;
     }
 
+    /// <summary>Compiles the method, then the generic instantiations it calls.</summary>
     static void Prepare(MethodBase method)
+    {
+        Compile(method);
+        PrepareCalledInstantiations(method, 0);
+    }
+
+    static void Compile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return;
         // Some methods cannot be compiled on their own (runtime-provided bodies); they are left to their first call.

@@ -26,7 +26,7 @@ internal static class JitterWarmUp
         lock (s_Lock)
         {
             if (s_Done || s_Thread is not null) return;
-            s_Thread = new Thread(Build) { IsBackground = true, Name = "physics warm-up" };
+            s_Thread = new Thread(BuildBeside) { IsBackground = true, Name = "physics warm-up" };
             s_Thread.Start();
         }
     }
@@ -47,6 +47,13 @@ internal static class JitterWarmUp
         }
         if (making is null) Build();
         else making.Join();
+    }
+
+    // Only a warm-up: should it fail, the world played compiles the same code at its first step.
+    static void BuildBeside()
+    {
+        try { Build(); }
+        catch (Exception) { }
     }
 
     static void Build()

@@ -31,8 +31,10 @@ public sealed class SplashWarmup : IFrameSystem
             new Thread(() => StartupWarmup.GameSceneConfigurations(assets)) { IsBackground = true, Name = "game scene warm-up" }.Start();
         }
         m_Started = true;
-        // Once the game scene is on its way, the frame that builds it must not also compile ahead.
-        if (!m_Runtime.Scenes.IsLoading) CodeWarmup.RunFor(SliceMs);
+        // Once the game scene is on its way, the warm-up ends: its threads would hold up the frame
+        // that builds the scene (the runtime's locks), and so would a slice in that frame.
+        if (m_Runtime.Scenes.IsLoading) CodeWarmup.Stop();
+        else CodeWarmup.RunFor(SliceMs);
     }
 
     public void SceneUnloaded(Scene scene)
