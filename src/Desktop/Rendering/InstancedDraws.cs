@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Talvo.Engine.Rendering;
+using Color = Talvo.Engine.Rendering.Color;
 using EngineMesh = Talvo.Engine.Rendering.Mesh;
 using Material = Talvo.Engine.Rendering.Material;
 
@@ -11,18 +12,25 @@ namespace Talvo.Desktop.Rendering;
 /// Draws the frame's opaque renderers in as few calls as it can: every copy of one mesh with one
 /// material goes out as a single instanced draw (the limbs of all the enemies, the trees, rocks and
 /// kerbs of a level), and the draws are sorted by material so each surface's look is set once. The
-/// copies' matrices for the whole frame go to the GPU in one buffer.
+/// copies' matrices for the whole frame go to the GPU in one buffer. Materials are told apart by how
+/// they look, not by which object they are: every enemy has materials of its own, alike in all but name.
 /// </summary>
 internal sealed unsafe class InstancedDraws : IDisposable
 {
     const int FramesKeptUnused = 300;
     const float DepthBandLength = 8f;
 
+    /// <summary>What the lit shader draws of a material.</summary>
+    readonly record struct Look(Color Color, Color Emission, bool Unlit, string? Texture)
+    {
+        public static Look Of(Material m) => new(m.Color, m.Emission, m.Unlit, m.Texture);
+    }
+
     sealed class Group
     {
-        public required Material Material;
-        public required EngineMesh Mesh;
-        public required bool Mirrored;
+        public Look Look;
+        public EngineMesh Mesh = null!;
+        public bool Mirrored;
         public int MaterialOrder;
         public int DepthBand;
         public int MeshOrder;
@@ -31,7 +39,7 @@ internal sealed unsafe class InstancedDraws : IDisposable
         public int LastUsed;
     }
 
-    readonly record struct Key(Material Material, EngineMesh Mesh, bool Mirrored);
+    readonly record struct Key(Look Look, EngineMesh Mesh, bool Mirrored);
 
     sealed class DrawOrder : IComparer<Group>
     {
@@ -52,7 +60,9 @@ internal sealed unsafe class InstancedDraws : IDisposable
 
     readonly Dictionary<Key, Group> m_Groups = new();
     readonly Dictionary<object, int> m_Orders = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Look, int> m_LookOrders = new();
     readonly List<Key> m_Stale = new();
+    readonly Stack<Group> m_Spare = new();
     Group[] m_Active = new Group[64];
     int m_ActiveCount;
     Group[] m_Pending = new Group[256];
@@ -74,10 +84,17 @@ internal sealed unsafe class InstancedDraws : IDisposable
     {
         int band = (int)MathF.Max(0f, depth / DepthBandLength);
         bool mirrored = model.GetDeterminant() < 0f;
-        var key = new Key(material, mesh, mirrored);
+        var look = Look.Of(material);
+        var key = new Key(look, mesh, mirrored);
         if (!m_Groups.TryGetValue(key, out var group))
         {
-            group = new Group { Material = material, Mesh = mesh, Mirrored = mirrored, MaterialOrder = OrderOf(material), MeshOrder = OrderOf(mesh) };
+            group = m_Spare.Count > 0 ? m_Spare.Pop() : new Group();
+            group.Look = look;
+            group.Mesh = mesh;
+            group.Mirrored = mirrored;
+            group.MaterialOrder = OrderOf(look);
+            group.MeshOrder = OrderOf(mesh);
+            group.LastUsed = 0;
             m_Groups[key] = group;
         }
         if (group.LastUsed != frame)
@@ -121,18 +138,19 @@ internal sealed unsafe class InstancedDraws : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(shader.Id);
-        Material? current = null;
+        int current = -1;
         bool textured = false, blending = true;
         for (int i = 0; i < m_ActiveCount; i++)
         {
             var group = m_Active[i];
             if (!meshes.TryGet(group.Mesh, frame, out var gpu, out bool seeThroughColors)) continue;
-            if (!ReferenceEquals(current, group.Material))
+            if (current != group.MaterialOrder)
             {
-                current = group.Material;
-                var texture = textures.Get(current.Texture);
+                current = group.MaterialOrder;
+                var look = group.Look;
+                var texture = textures.Get(look.Texture);
                 textured = texture.Id != Rlgl.GetTextureIdDefault();
-                shader.SetInstancedSurface(viewProjection, current.Color, current.Emission, current.Unlit, textured);
+                shader.SetInstancedSurface(viewProjection, look.Color, look.Emission, look.Unlit, textured);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(texture.Id);
             }
@@ -193,6 +211,13 @@ internal sealed unsafe class InstancedDraws : IDisposable
         }
     }
 
+    int OrderOf(Look look)
+    {
+        ref int order = ref CollectionsMarshal.GetValueRefOrAddDefault(m_LookOrders, look, out bool exists);
+        if (!exists) order = m_LookOrders.Count;
+        return order;
+    }
+
     int OrderOf(object item)
     {
         ref int order = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Orders, item, out bool exists);
@@ -213,12 +238,19 @@ internal sealed unsafe class InstancedDraws : IDisposable
         foreach (var (key, group) in m_Groups)
             if (frame - group.LastUsed > FramesKeptUnused) m_Stale.Add(key);
         if (m_Stale.Count == 0) return;
-        foreach (var key in m_Stale) m_Groups.Remove(key);
+        foreach (var key in m_Stale)
+        {
+            m_Groups.Remove(key, out var group);
+            group!.Mesh = null!;
+            group.Look = default;
+            m_Spare.Push(group);
+        }
         // Renumbered from the groups left, so gone materials and meshes are not held on to.
         m_Orders.Clear();
+        m_LookOrders.Clear();
         foreach (var group in m_Groups.Values)
         {
-            group.MaterialOrder = OrderOf(group.Material);
+            group.MaterialOrder = OrderOf(group.Look);
             group.MeshOrder = OrderOf(group.Mesh);
         }
     }

@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         m_InstancedShader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
 
         DrawOpaque(camera);
-        ShadowPainter.Paint(m_Shadows.Items, m_Ground, eye, s);
+        ShadowPainter.Paint(m_Shadows.Items, m_Ground, ViewFrustum.Of(camera), eye, camera.Transform.Forward, PixelsPerUnitAway(camera), s);
         DrawSeeThrough(eye);
         EffectsPainter.Paint3D(m_Runtime, camera);
         Raylib.EndMode3D();
@@ -92,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Of(camera);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        float pixelsPerUnitAway = m_Runtime.Screen.Height / (2f * MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad / 2f));
+        float pixelsPerUnitAway = PixelsPerUnitAway(camera);
         var renderers = m_Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -116,6 +116,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         m_Opaque.Draw(m_InstancedShader, camera.ViewMatrix * camera.ProjectionMatrix, m_Meshes, m_Textures, m_Frame);
     }
+
+    float PixelsPerUnitAway(Camera camera) => m_Runtime.Screen.Height / (2f * MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad / 2f));
 
     /// <summary>The mesh, or its coarser copy when its bounds (<paramref name="radius"/>, <paramref name="depth"/> ahead) cover only a few pixels.</summary>
     /// <param name="pixelsPerUnitAway">How many pixels one unit across covers one unit ahead of the camera.</param>

@@ -26,7 +26,8 @@ internal static class ShadowPainter
         }
     }
 
-    public static void Paint(IReadOnlyList<BlobShadow> shadows, ShadowGround ground, Vector3 eye, RenderSettings settings)
+    /// <param name="pixelsPerUnitAway">How many pixels one unit across covers one unit ahead of the camera.</param>
+    public static void Paint(IReadOnlyList<BlobShadow> shadows, ShadowGround ground, in ViewFrustum frustum, Vector3 eye, Vector3 forward, float pixelsPerUnitAway, RenderSettings settings)
     {
         if (shadows.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -43,7 +44,10 @@ internal static class ShadowPainter
             var centre = new Vector3(position.X, groundHeight + Lift, position.Z);
             float alpha = shadow.Opacity * fade * FogClearness(settings, Vector3.Distance(eye, centre));
             if (alpha <= 0.003f) continue;
-            Disc(centre, shadow.Radius * (1f + height * 0.08f), (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f));
+            float radius = shadow.Radius * (1f + height * 0.08f);
+            if (!frustum.MayShow(centre, radius)) continue;
+            float pixels = radius * pixelsPerUnitAway / MathF.Max(Vector3.Dot(centre - eye, forward), 1e-3f);
+            Disc(centre, radius, (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f), SegmentStep(pixels));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -57,14 +61,20 @@ internal static class ShadowPainter
         return Math.Clamp((settings.FogEnd - distance) / range, 0f, 1f);
     }
 
+    /// <summary>
+    /// Every how many of the full circle's corners a disc this many pixels across (in radius) keeps:
+    /// a small far disc is as round on screen with a quarter of them, and its rim is see-through anyway.
+    /// </summary>
+    internal static int SegmentStep(float radiusPixels) => radiusPixels >= 40f ? 1 : radiusPixels >= 10f ? 2 : 4;
+
     // A solid centre that thins to nothing at the rim, wound to face up.
-    static void Disc(Vector3 c, float radius, byte alpha)
+    static void Disc(Vector3 c, float radius, byte alpha, int step)
     {
         float inner = radius * InnerPart;
         Rlgl.Begin(DrawMode.Triangles);
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < Segments; s += step)
         {
-            float c0 = s_Cos[s], s0 = s_Sin[s], c1 = s_Cos[s + 1], s1 = s_Sin[s + 1];
+            float c0 = s_Cos[s], s0 = s_Sin[s], c1 = s_Cos[s + step], s1 = s_Sin[s + step];
             Rlgl.Color4ub(0, 0, 0, alpha);
             Rlgl.Vertex3f(c.X, c.Y, c.Z);
             Rlgl.Vertex3f(c.X + c1 * inner, c.Y, c.Z + s1 * inner);

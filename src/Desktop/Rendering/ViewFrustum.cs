@@ -40,9 +40,13 @@ internal struct ViewFrustum
             MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
                 new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
         radius = half.Length() * scale;
-        return Inside(m_Left, centre, radius) && Inside(m_Right, centre, radius) && Inside(m_Bottom, centre, radius)
-            && Inside(m_Top, centre, radius) && Inside(m_Near, centre, radius) && Inside(m_Far, centre, radius);
+        return MayShow(centre, radius);
     }
+
+    /// <summary>False only when the sphere is surely out of view.</summary>
+    public readonly bool MayShow(Vector3 centre, float radius)
+        => Inside(m_Left, centre, radius) && Inside(m_Right, centre, radius) && Inside(m_Bottom, centre, radius)
+            && Inside(m_Top, centre, radius) && Inside(m_Near, centre, radius) && Inside(m_Far, centre, radius);
 
     static bool Inside(Plane plane, Vector3 centre, float radius) => Plane.DotCoordinate(plane, centre) >= -radius;
 
