@@ -213,6 +213,14 @@ public sealed class SceneManager
         m_Runtime.Time.ForgetLoadTime();
     }
 
+    /// <summary>Moves a root object (and its tree) from the scene it is in to <paramref name="scene"/>, to go when that scene goes.</summary>
+    public void MoveGameObjectToScene(GameObject root, Scene scene)
+    {
+        if (root.Transform.Parent is not null) throw new ArgumentException($"'{root.Name}' is not a root object; only roots move between scenes.", nameof(root));
+        if (!scene.IsLoaded) throw new ArgumentException($"Scene '{scene.Name}' is not loaded.", nameof(scene));
+        if (root.Scene != scene) root.MoveToScene(scene);
+    }
+
     internal void MakePersistent(GameObject root)
     {
         if (root.Scene == m_Persistent) return;

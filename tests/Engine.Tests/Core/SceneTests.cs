@@ -25,6 +25,25 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_kept_root_moved_into_the_active_scene_goes_with_it_and_only_roots_move()
+    {
+        TwoScenes();
+        Runtime.Scenes.LoadSceneNow("first");
+        var keeper = GameObject.Find("keeper")!;
+        var child = new GameObject("child", keeper.Transform);
+
+        Assert.Throws<ArgumentException>(() => Runtime.Scenes.MoveGameObjectToScene(child, Runtime.Scenes.ActiveScene));
+        Runtime.Scenes.MoveGameObjectToScene(keeper, Runtime.Scenes.ActiveScene);
+        Assert.Same(Runtime.Scenes.ActiveScene, child.Scene);
+        Assert.Contains(keeper, Runtime.Scenes.ActiveScene.RootObjects);
+        Assert.DoesNotContain(keeper, Runtime.Scenes.PersistentScene.RootObjects);
+
+        Runtime.Scenes.LoadSceneNow("second");
+        Assert.False(keeper.Alive());
+        Assert.False(child.Alive());
+    }
+
+    [Fact]
     public void A_load_replaces_the_scene_at_the_end_of_the_frame_and_keeps_surviving_objects()
     {
         TwoScenes();

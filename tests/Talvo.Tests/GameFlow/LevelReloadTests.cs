@@ -64,7 +64,8 @@ public sealed class LevelReloadTests
 
         // The level played goes a few pieces a frame behind the panel, before the scene does.
         var left = new List<int>();
-        while (first.Alive())
+        // Emptied, the root is kept for the next level.
+        while (first.Alive() && first.Transform.ChildCount > 0)
         {
             Assert.True(LoadingPanel.GetComponent<LoadingReveal>()!.m_Backdrop!.Color.A >= 0.999f, "the level played was taken down in sight");
             Assert.True(oldLevel.Alive(), "the scene went before its level was taken down");

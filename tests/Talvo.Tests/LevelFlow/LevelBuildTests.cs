@@ -152,7 +152,9 @@ public class LevelBuildTests : FrameworkTest
         var first = Build(level, TestPieces.Config(templates));
         var second = Build(level, TestPieces.Config(templates));
 
-        Assert.False(first.GameObject.Alive());
+        // The emptied root may be the one the new level is built in: only the new level's piece stands.
+        Assert.True(!first.GameObject.Alive() || first == second);
+        Assert.Equal(1, second.ChildCount);
         Assert.Single(Runtime.Scenes.ActiveScene.RootObjects, o => o.Name == HCLevelConfig.RootName);
         Assert.Same(second.GameObject, GameObject.Find(HCLevelConfig.RootName));
     }

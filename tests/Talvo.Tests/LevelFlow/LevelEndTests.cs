@@ -50,7 +50,7 @@ public sealed class LevelEndTests
         var second = Level(TrackPieces.Start, TrackPieces.Finish)._BuildLevel(config);
         play.Step();
 
-        Assert.False(first.Alive());
+        Assert.True(!first.Alive() || first == second.GameObject, "the level built before still stands");
         Assert.True(label.Alive());
         Assert.True(second.Alive());
         Assert.Equal(2, second.ChildCount);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Talvo.Engine;
+using Talvo.Engine.Splines;
 
 namespace Talvo.Tech;
 
@@ -14,6 +15,10 @@ public sealed class BuiltLevel : IFrameSystem
 
     public GameObject? Root { get; set; }
 
+    // The merged track's points, kept between builds.
+    internal readonly List<System.Numerics.Vector3> TrackPoints = new();
+    internal SplinePoint[] MergedPoints = [];
+
     /// <summary>Takes the level down a few pieces a step, then its root, so no one frame pays for the whole of it.</summary>
     public IEnumerator TakeDown()
     {
@@ -24,7 +29,8 @@ public sealed class BuiltLevel : IFrameSystem
             for (int i = 0; i < PiecesPerStep && root.Transform.ChildCount > 0; i++) TakeDownLast(root, pool);
             yield return null;
         }
-        if (root.Alive()) EngineObject.DestroyImmediate(root);
+        if (root.Alive() && root.Transform.ChildCount == 0) pool.KeepRoot(root);
+        else EngineObject.DestroyImmediate(root);
         if (Root == root) Root = null;
     }
 

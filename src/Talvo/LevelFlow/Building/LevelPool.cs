@@ -23,6 +23,31 @@ public sealed class LevelPool : IFrameSystem
         public Transform Holder = holder;
     }
 
+    GameObject? m_Root;
+
+    /// <summary>Keeps a level's emptied root, with its merged track, for the next level built.</summary>
+    public void KeepRoot(GameObject root)
+    {
+        if (!root.Alive()) return;
+        root.SetActive(false);
+        EngineObject.DontDestroyOnLoad(root);
+        if (m_Root.Alive() && m_Root != root) EngineObject.DestroyImmediate(m_Root);
+        m_Root = root;
+    }
+
+    /// <summary>The kept root, switched off, at the origin of the active scene; null when none is kept.</summary>
+    public GameObject? TakeRoot()
+    {
+        if (!m_Root.Alive()) return null;
+        var root = m_Root!;
+        m_Root = null;
+        var scenes = EngineRuntime.Current.Scenes;
+        scenes.MoveGameObjectToScene(root, scenes.ActiveScene);
+        root.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        root.Transform.LocalScale = Vector3.One;
+        return root;
+    }
+
     /// <summary>Objects of <paramref name="template"/> waiting for a level.</summary>
     public int FreeCount(Template template) => m_Kept.TryGetValue(template, out var kept) ? kept.Free.Count : 0;
 

@@ -65,12 +65,13 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
     {
         var built = EngineRuntime.Current.GetSystem<BuiltLevel>();
         built.TakeDownNow();
-        var root = new GameObject(RootName).Transform;
+        var root = (EngineRuntime.Current.GetSystem<LevelPool>().TakeRoot() ?? new GameObject(RootName)).Transform;
         built.Root = root.GameObject;
         // Built switched off, the pieces come alive where they end up: their colliders join the
         // physics once, in place, instead of all at the pieces' own origin and then moved.
         root.GameObject.SetActive(false);
-        var pieces = gameConfig.NeedSplinesInLevelGeneration ? SplineBasedPieces(gameConfig, root) : DefaultPieces(gameConfig, root);
+        if (!gameConfig.NeedSplinesInLevelGeneration && root.GameObject.GetComponent<Spline>() is { } track) EngineObject.DestroyImmediate(track);
+        var pieces = gameConfig.NeedSplinesInLevelGeneration ? SplineBasedPieces(gameConfig, root, built) : DefaultPieces(gameConfig, root);
         int inSlice = 0;
         foreach (var piece in pieces)
             // The merged track is a slice of its own.
@@ -116,13 +117,14 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
     /// </summary>
     public void _BuildSplineBasedLevel(GameConfig gameConfig, Transform levelParent)
     {
-        foreach (var _ in SplineBasedPieces(gameConfig, levelParent)) { }
+        foreach (var _ in SplineBasedPieces(gameConfig, levelParent, EngineRuntime.Current.GetSystem<BuiltLevel>())) { }
     }
 
     // One item per piece placed, and one for the merged track.
-    IEnumerable<HCLevelObject?> SplineBasedPieces(GameConfig gameConfig, Transform levelParent)
+    IEnumerable<HCLevelObject?> SplineBasedPieces(GameConfig gameConfig, Transform levelParent, BuiltLevel built)
     {
-        var points = new List<Vector3>();
+        var points = built.TrackPoints;
+        points.Clear();
         SplineSample? previousEnd = null;
         foreach (var configuration in LevelObjectConfigurations)
         {
@@ -147,20 +149,22 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
             yield return piece;
         }
 
-        var mainSpline = levelParent.GameObject.AddComponent<Spline>();
+        // A root kept from the last level brings its track, whose buffers the new one fills.
+        var mainSpline = levelParent.GameObject.GetComponent<Spline>() ?? levelParent.GameObject.AddComponent<Spline>();
         mainSpline.Type = SplineType.BSpline;
         mainSpline.SamplesPerSegment = 20;
         mainSpline.SampleMode = SplineSampleMode.Uniform;
         mainSpline.Rebuild();
-        var merged = new SplinePoint[points.Count];
-        for (int i = 0; i < merged.Length; i++)
+        if (built.MergedPoints.Length < points.Count) built.MergedPoints = new SplinePoint[points.Count];
+        var merged = built.MergedPoints;
+        for (int i = 0; i < points.Count; i++)
             merged[i] = new SplinePoint
             {
                 Position = points[i], Normal = Vector3.UnitY, Size = 1f,
                 Color = Color.Clear, Tangent = Vector3.Zero, Tangent2 = Vector3.Zero,
                 Type = SplinePointType.SmoothMirrored,
             };
-        mainSpline.SetPoints(merged);
+        mainSpline.SetPoints(merged.AsSpan(0, points.Count));
         mainSpline.Rebuild();
 
         if (!LevelAuthoring.IsBuilding)
