@@ -181,11 +181,16 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Attach(Rigidbody rb)
     {
         if (rb.Body is not null) return;
-        var jitter = m_World.CreateRigidBody();
+        // A body switched off keeps its Jitter body parked, so a pooled object switched on again makes none.
+        var body = rb.Parked is { } parked && parked.World == this ? parked : new PhysicsBody(this, m_World.CreateRigidBody(), rb.Transform, rb);
+        rb.Parked = null;
+        var jitter = body.Jitter;
         jitter.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = rb.UseGravity;
         jitter.EnableCcd = rb.ContinuousDetection;
-        var body = new PhysicsBody(this, jitter, rb.Transform, rb) { Group = rb.CollisionGroup, Sequence = m_NextSequence++ };
+        jitter.SetActivationState(true);
+        body.Group = rb.CollisionGroup;
+        body.Sequence = m_NextSequence++;
         rb.Body = body;
         AddPose(body);
         PlaceBodyAtTransform(body);
@@ -205,8 +210,10 @@ public sealed class PhysicsWorld : IFrameSystem
         m_Colliders.Clear();
         m_Colliders.AddRange(body.Colliders);
         foreach (var c in m_Colliders) RemoveShapes(c);
-        RemoveBody(body);
+        bool destroyed = rb.IsDestroyRequested || rb.GameObject.IsDestroyRequested;
+        RemoveBody(body, park: !destroyed);
         rb.Body = null;
+        if (!destroyed) rb.Parked = body;
         // Colliders that stay behind fall to the next body up, or become static.
         foreach (var c in m_Colliders)
             if (c.IsActiveAndEnabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyRequested) Attach(c);
@@ -240,6 +247,13 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     internal void Detach(Collider collider) => RemoveShapes(collider);
+
+    /// <summary>A Rigidbody destroyed while switched off lets its parked body go.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.Parked is { } parked && parked.World == this) m_World.Remove(parked.Jitter);
+        rb.Parked = null;
+    }
 
     internal void Rebuild(Joint joint)
     {
@@ -335,7 +349,7 @@ public sealed class PhysicsWorld : IFrameSystem
         else UpdateMass(body);
     }
 
-    void RemoveBody(PhysicsBody body)
+    void RemoveBody(PhysicsBody body, bool park = false)
     {
         for (int i = body.Joints.Count - 1; i >= 0; i--)
         {
@@ -344,10 +358,16 @@ public sealed class PhysicsWorld : IFrameSystem
             if (joint.IsActiveAndEnabled) Queue(joint);
         }
         RemovePose(body);
-        m_World.Remove(body.Jitter);
+        if (!park) m_World.Remove(body.Jitter);
         if (body.IsStatic) return;
         if (body.HasMove) m_Movers.Remove(body);
         if (body.TriggerColliders > 0) m_TriggerBodies.Remove(body);
+        if (!park) return;
+        // Without shapes and static it takes no part in a step until it is attached again.
+        body.Jitter.Velocity = default;
+        body.Jitter.AngularVelocity = default;
+        body.Jitter.MotionType = MotionType.Static;
+        body.HasMovePosition = body.HasMoveRotation = false;
     }
 
     void CountTrigger(PhysicsBody body, int change)

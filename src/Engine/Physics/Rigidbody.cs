@@ -17,6 +17,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body;
 
+    /// <summary>The body kept while this is switched off, taken up again when it is switched on.</summary>
+    internal PhysicsBody? Parked;
+
     int m_CollisionGroup;
 
     /// <summary>Bodies of one non-zero group pass through each other (the limbs of one ragdoll).</summary>
@@ -165,6 +168,11 @@ public sealed class Rigidbody : Component
         if (Body is null) return;
         if (m_PendingVelocity != Vector3.Zero) Body.Jitter.Velocity = m_PendingVelocity.ToJitter();
         if (m_PendingAngularVelocity != Vector3.Zero) Body.Jitter.AngularVelocity = m_PendingAngularVelocity.ToJitter();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Parked is not null) PhysicsWorld.Current.DropParked(this);
     }
 
     protected override void OnDisable()

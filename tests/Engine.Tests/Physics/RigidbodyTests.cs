@@ -57,6 +57,37 @@ public class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_again_keeps_its_physics_body_and_acts_as_new_and_one_destroyed_while_off_leaves_the_world()
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var crate = Box("crate", new Vector3(0f, 3f, 0f), Vector3.One);
+        var rb = Body(crate);
+        StepSeconds(0.5f);
+        var jitter = PhysicsWorld.Current.Jitter;
+        int bodies = jitter.RigidBodies.Count;
+        var falling = rb.Velocity;
+        var kept = rb.Body!.Jitter;
+
+        crate.SetActive(false);
+        StepSeconds(1f);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var through) && through.Collider.GameObject == crate);
+        crate.Transform.Position = new Vector3(4f, 3f, 0f);
+        crate.SetActive(true);
+        Assert.Equal(bodies, jitter.RigidBodies.Count);
+        Assert.Same(kept, rb.Body!.Jitter);
+        // It goes on with the speed it had, from where it was put, and lands as before.
+        Assert.Equal(falling, rb.Velocity);
+        StepSeconds(3f);
+        Assert.InRange(crate.Transform.Position.X, 3.95f, 4.05f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        crate.SetActive(false);
+        EngineObject.Destroy(crate);
+        Step();
+        Assert.Equal(bodies - 1, jitter.RigidBodies.Count);
+    }
+
+    [Fact]
     public void Between_physics_steps_the_transform_glides_a_step_behind_its_body()
     {
         Runtime.Time.FixedDeltaTime = 0.02f;
