@@ -42,7 +42,7 @@ public sealed class EngineRuntime
     {
         options ??= new EngineOptions();
         // A store the last runtime still writes may be the file this one reads.
-        s_Current?.Preferences.Flush();
+        if (s_Current is { } last && last.DataDirectory == options.DataDirectory) last.Preferences.Flush();
         s_Current = this;
         Options = options;
         Time = new GameTime();
