@@ -93,6 +93,17 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Leaves a live component out of the fixed steps while it has nothing to do in them, or puts it
+    /// back in its place in their order (from the next pass, when asked during one).
+    /// </summary>
+    public void SkipFixedUpdates(Component c, bool skip)
+    {
+        if (!c.Life.Live || !c.TypeInfo.HasFixedUpdate) return;
+        if (skip) FixedUpdates.Remove(c);
+        else FixedUpdates.Add(c);
+    }
+
     public void Deactivate(Component c)
     {
         if (!c.Life.Live) return;

@@ -157,6 +157,27 @@ public sealed class Transform
     }
 
     /// <summary>
+    /// Places the transform in world space under a change stamp the caller took with
+    /// <see cref="TakeStamp"/>: a pass that writes many transforms at once takes one stamp for all
+    /// of them rather than one from the shared clock each. Every reader sees the change all the same.
+    /// </summary>
+    internal void SetPositionAndRotation(Vector3 position, Quaternion rotation, long stamp)
+    {
+        if (m_Parent is null) m_LocalPosition = position;
+        else
+        {
+            m_LocalPosition = m_Parent.InverseTransformPoint(position);
+            rotation = Quaternion.Inverse(m_Parent.Rotation) * rotation;
+        }
+        m_LocalRotation = Quaternion.Normalize(rotation);
+        m_Stamp = stamp;
+        MarkWorldDirty();
+    }
+
+    /// <summary>A change stamp newer than every stamp given so far.</summary>
+    internal static long TakeStamp() => NextStamp();
+
+    /// <summary>
     /// Sets the local placement without telling the subtree, for posing many limbs of one tree at
     /// once; the caller then calls <see cref="MarkPosed"/> on their common root, and reads no world
     /// value in between.

@@ -513,6 +513,7 @@ public sealed class PhysicsWorld : IFrameSystem
         ClosePoseGaps();
         // No game code runs in here: a transform's setter only marks it and what hangs on it.
         var poses = m_Poses.AsSpan(0, m_PoseCount);
+        long stamp = Transform.TakeStamp();
         for (int i = 0; i < poses.Length; i++)
         {
             ref var pose = ref poses[i];
@@ -537,11 +538,11 @@ public sealed class PhysicsWorld : IFrameSystem
                 rotation = pose.CurrentRotation;
             }
             if (!movedByCode && position == pose.WrittenPosition && rotation == pose.WrittenRotation) continue;
-            t.SetPositionAndRotation(position, rotation);
+            t.SetPositionAndRotation(position, rotation, stamp);
             pose.WrittenPosition = position;
             pose.WrittenRotation = rotation;
             // Just written, its own stamp is the newest along its chain of parents.
-            pose.SyncedVersion = t.OwnVersion;
+            pose.SyncedVersion = stamp;
         }
     }
 

@@ -102,6 +102,33 @@ public class RagdollTests : PhysicsTest
         Assert.True(lowerArm.Body.Position.X < 3f - 0.3f, "the raised arm reaches out to the side");
     }
 
+    // A ragdoll gone limp sits out the fixed steps; made kinematic or pinned alive again, it must act again.
+    [Theory]
+    [InlineData(RagdollMode.Kinematic)]
+    [InlineData(RagdollMode.Active)]
+    public void A_limp_ragdoll_brought_back_follows_its_character_again(RagdollMode back)
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), TestLayers.Ground);
+        var ragdoll = Build(Vector3.Zero, out var character);
+        Step();
+        ragdoll.PinDistanceFalloff = 51.2f;
+        ragdoll.Mode = RagdollMode.Active;
+        ragdoll.State = RagdollState.Dead;
+        StepSeconds(2f);
+        Assert.Equal(0f, ragdoll.PinWeight);
+
+        ragdoll.PinDistanceFalloff = 5f;
+        ragdoll.State = RagdollState.Alive;
+        ragdoll.Mode = back;
+        // The character (posed as it fell) is carried a metre aside: the limbs go with it.
+        var posed = character.Rig[HumanBone.Head]!.Position + new Vector3(1f, 0f, 0f);
+        character.Transform.Position += new Vector3(1f, 0f, 0f);
+        StepSeconds(3f);
+
+        var head = ragdoll[HumanBone.Head]!.Body.Position;
+        Assert.True(Vector3.Distance(head, posed) < 0.1f, $"head at {head}, posed at {posed}");
+    }
+
     [Fact]
     public void A_limb_held_by_a_fixed_joint_is_carried_along_and_then_pinned_in_place()
     {

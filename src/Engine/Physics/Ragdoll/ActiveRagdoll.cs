@@ -80,6 +80,7 @@ public sealed class ActiveRagdoll : Component
             if (m_Mode == value) return;
             m_Mode = value;
             ApplyMode();
+            UpdateFixedSteps();
         }
     }
 
@@ -103,6 +104,7 @@ public sealed class ActiveRagdoll : Component
         {
             m_PinWeight = GameMath.Clamp01(value);
             UpdateAnimator();
+            UpdateFixedSteps();
         }
     }
 
@@ -239,8 +241,19 @@ public sealed class ActiveRagdoll : Component
             float pin = m_PinWeight * MathF.Exp(-PinDistanceFalloff * dt);
             PinWeight = pin < MinimumPin ? 0f : pin;
         }
-        if (PinWeight <= 0f || dt <= 0f) return;
+        if (PinWeight <= 0f)
+        {
+            UpdateFixedSteps();
+            return;
+        }
+        if (dt <= 0f) return;
         foreach (var limb in m_LimbList) Pin(limb, dt);
+    }
+
+    /// <summary>A built ragdoll gone limp under physics has nothing to do in the fixed steps: it sits them out until it is pinned or made kinematic again.</summary>
+    void UpdateFixedSteps()
+    {
+        if (IsActiveAndEnabled) EngineRuntime.Current.Lifecycle.SkipFixedUpdates(this, IsBuilt && m_Mode == RagdollMode.Active && m_PinWeight <= 0f);
     }
 
     /// <summary>Blends the limb's velocities toward those that would put it on the animated pose this step.</summary>
