@@ -40,6 +40,12 @@ public static class CodeWarmup
         for (int i = 0; i < threads; i++) new Thread(Work) { IsBackground = true, Name = "code warm-up" }.Start();
     }
 
+    /// <summary>Begins the physics library's throwaway world on a thread of its own (also the first thing <see cref="Start"/> does).</summary>
+    public static void StartPhysics() => Physics.JitterWarmUp.Start();
+
+    /// <summary>Gives the throwaway world's thread up to <paramref name="milliseconds"/> of the caller's time to end; true once it has.</summary>
+    public static bool WaitForPhysics(int milliseconds) => Physics.JitterWarmUp.Wait(milliseconds);
+
     /// <summary>Ends the warm-up after the types being compiled: what is left compiles at its first call, with no thread beside it.</summary>
     public static void Stop() => s_Stopped = true;
 

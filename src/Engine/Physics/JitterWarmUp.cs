@@ -50,6 +50,14 @@ internal static class JitterWarmUp
     }
 
     // Only a warm-up: should it fail, the world played compiles the same code at its first step.
+    /// <summary>Waits up to <paramref name="milliseconds"/> for the thread making the throwaway world; true once it is made.</summary>
+    public static bool Wait(int milliseconds)
+    {
+        Thread? making;
+        lock (s_Lock) making = s_Thread;
+        return making is null || making.Join(milliseconds);
+    }
+
     static void BuildBeside()
     {
         try { Build(); }
