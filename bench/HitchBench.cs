@@ -127,12 +127,16 @@ public sealed class HitchBench : IBenchmark
             Console.WriteLine($"  each load's frames (from its request to its level's start): {string.Join(", ", loadFrom.Select((l, k) => $"{loadEnd[k] - l} frames, worst {loadWorst[k]:F1} ms"))}");
         }
         Console.WriteLine($"  after level 1: median step {median:F3} ms, worst {ms[worst]:F1} ms at frame {worst} ({ms[worst] / median:F1}x the median{(NearLoad(worst) ? ", a load frame" : "")}; goal <= 4x)");
-        var notLoad = after.Where(i => !NearLoad(i)).ToList();
+        // The quit frame writes the stores to the device on purpose; it is shown on its own.
+        var notLoad = after.Where(i => !NearLoad(i) && !what[i].HasFlag(Happened.Quit)).ToList();
         if (notLoad.Count > 0)
         {
             int worstPlay = notLoad.OrderByDescending(i => ms[i]).First();
-            Console.WriteLine($"  after level 1, loads left out: worst {ms[worstPlay]:F1} ms at frame {worstPlay} ({ms[worstPlay] / median:F1}x the median); steps over 4x the median: {notLoad.Count(i => ms[i] > 4 * median)}");
+            int secondLevel = loadFrom.Count > 1 ? loadFrom[1] : ms.Count;
+            Console.WriteLine($"  after level 1, loads and the quit left out: worst {ms[worstPlay]:F1} ms at frame {worstPlay} ({ms[worstPlay] / median:F1}x the median); steps over 4x the median: {notLoad.Count(i => ms[i] > 4 * median)} ({notLoad.Count(i => ms[i] > 4 * median && i < secondLevel)} on level 1's end screens, {notLoad.Count(i => ms[i] > 4 * median && i >= secondLevel)} from level 2's load on)");
         }
+        int quitFrame = what.FindLastIndex(w => w.HasFlag(Happened.Quit));
+        if (quitFrame >= 0) Console.WriteLine($"  the quit frame (the stores' last writes): {ms[quitFrame]:F1} ms at frame {quitFrame}");
         // The slowest steps of the whole run outside loads, with what the runtime did in them.
         string Cause(int i) => $"{ms[i]:F1} ms at frame {i}{(what[i] == 0 ? "" : $" [{what[i]}]")}: {jitted[i]} methods compiled in {jitMs[i]:F1} ms"
             + (collections[i] is (0, 0, 0) ? "" : $", collections gen0 {collections[i].Gen0} gen1 {collections[i].Gen1} gen2 {collections[i].Gen2}");
