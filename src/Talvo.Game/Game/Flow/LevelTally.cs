@@ -78,7 +78,8 @@ public sealed class LevelTally : IFrameSystem
     {
         m_Playing = true;
         m_Level = TalvoSDK.Instance.GetManager<GameLevelManager>()?.CurrentLevelNumber ?? 0;
-        m_Enemies = EngineObject.FindObjectsOfType<EnemyController>().Count;
+        // The live-enemy list, not a search of the whole scene at the tap that starts the run.
+        m_Enemies = EnemyController.Active.Count;
         m_Kills = m_Headshots = m_Arrows = 0;
         LastOutcome = null;
         m_StartedAt = Time.UnscaledTime;
