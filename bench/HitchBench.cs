@@ -118,13 +118,14 @@ public sealed class HitchBench : IBenchmark
         var steady = after.Where(i => !NearLoad(i)).ToList();
         var loadBytes = loadFrom.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < bytes.Count).Sum(i => bytes[i])).ToList();
         var loadWorst = loadFrom.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < ms.Count).Max(i => ms[i])).ToList();
+        var loadCollections = loadFrom.Select((l, k) => Enumerable.Range(l, loadEnd[k] - l).Where(i => i < collections.Count).Sum(i => collections[i].Gen0)).ToList();
         int mostSteps = after.Count == 0 ? 0 : after.Max(i => steps[i]);
 
         Console.WriteLine($"hitch: {bot.Won + bot.Lost} levels ({bot.Won} won), {ms.Count} frames of {Frame * 1000f:F2} ms, {loadAt.Count} scene loads");
         if (loadAt.Count > 0)
         {
             Console.WriteLine($"  the game scene's first load: frame {loadAt[0]}, step {ms[loadAt[0]]:F1} ms ({jitted[loadAt[0]]} methods compiled in {jitMs[loadAt[0]]:F1} ms{(collections[loadAt[0]] is (0, 0, 0) ? "" : $", collections gen0 {collections[loadAt[0]].Gen0} gen1 {collections[loadAt[0]].Gen1} gen2 {collections[loadAt[0]].Gen2}")}; goal < 50 ms); the reloads after: {string.Join(", ", loadAt.Skip(1).Select(l => $"{ms[l]:F1} ms"))}");
-            Console.WriteLine($"  each load's frames (from its request to its level's start): {string.Join(", ", loadFrom.Select((l, k) => $"{loadEnd[k] - l} frames, worst {loadWorst[k]:F1} ms"))}");
+            Console.WriteLine($"  each load's frames (from its request to its level's start): {string.Join(", ", loadFrom.Select((l, k) => $"{loadEnd[k] - l} frames, worst {loadWorst[k]:F1} ms{(loadCollections[k] > 0 ? $", {loadCollections[k]} collection(s)" : "")}"))}");
         }
         Console.WriteLine($"  after level 1: median step {median:F3} ms, worst {ms[worst]:F1} ms at frame {worst} ({ms[worst] / median:F1}x the median{(NearLoad(worst) ? ", a load frame" : "")}; goal <= 4x)");
         // The quit frame writes the stores to the device on purpose; it is shown on its own.

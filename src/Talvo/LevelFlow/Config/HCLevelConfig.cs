@@ -154,7 +154,6 @@ public class HCLevelConfig : ILevelConfig, IValidatedAsset
         mainSpline.Type = SplineType.BSpline;
         mainSpline.SamplesPerSegment = 20;
         mainSpline.SampleMode = SplineSampleMode.Uniform;
-        mainSpline.Rebuild();
         if (built.MergedPoints.Length < points.Count) built.MergedPoints = new SplinePoint[points.Count];
         var merged = built.MergedPoints;
         for (int i = 0; i < points.Count; i++)

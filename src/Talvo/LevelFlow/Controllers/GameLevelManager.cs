@@ -105,6 +105,7 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
             Transform? overrideRoot = null;
             foreach (var slice in overrideLevel.BuildLevelInSlices(this))
                 if ((overrideRoot = slice) is null) yield return null;
+            yield return null;
             CurrentLevelConfig = overrideLevel;
             TalvoSDK.Instance.Controller = this;
             m_EventManager?.TriggerEvent(Bindings.Events.OnLevelLoaded, overrideRoot);
@@ -118,6 +119,8 @@ public class GameLevelManager : Component, ITalvoManager, IGameController
         Transform? root = null;
         foreach (var slice in level.BuildLevelInSlices(this))
             if ((root = slice) is null) yield return null;
+        // The level is announced in a step of its own: its listeners set up the screens and the payout.
+        yield return null;
         TalvoSDK.Instance.Controller = this;
         m_EventManager?.TriggerEvent(Bindings.Events.OnLevelLoaded, root);
         StatsPublisher.LevelStart(CurrentLevelNumber, LevelText);
