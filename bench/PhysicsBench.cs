@@ -22,6 +22,7 @@ namespace Talvo.Bench;
 public sealed class PhysicsBench : IBenchmark
 {
     const int Arrows = 20, StepBudget = 18_000, WarmUpSteps = 120, Rounds = 3;
+    static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(1.5);
     const float Dt = 1f / 60f, ArrowSpeed = 60f, FieldEdge = 6f, Spacing = 1.3f;
 
     static int Ragdolls = 30;
@@ -44,12 +45,16 @@ public sealed class PhysicsBench : IBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
         try
         {
-            // A first round of each pays the JIT. Every round plays the same steps (the runs are
-            // deterministic), and the machine is shared: a step that lost the processor to another
-            // program is many times slower. So each step counts at its fastest of the rounds, and the
-            // figure is the mean of those; the best round's whole mean is shown beside it.
-            MeasureOurs(dataDir, new double[WarmUpSteps]);
-            MeasureRaw(dataDir, new double[WarmUpSteps]);
+            // Warm-up rounds of each pay the JIT: at least two, and a second and a half, so the
+            // runtime's tiered compiler has put its final code in place before the counted rounds
+            // (a step called once per step needs about sixty calls and two pauses of its own).
+            // Every round plays the same steps (the runs are deterministic), and the machine is
+            // shared: a step that lost the processor to another program is many times slower. So
+            // each step counts at its fastest of the rounds, and the figure is the mean of those;
+            // the best round's whole mean is shown beside it. The rounds take turns at which world
+            // goes first, so neither always runs in the other's wake.
+            WarmUp(() => MeasureOurs(dataDir, new double[WarmUpSteps]));
+            WarmUp(() => MeasureRaw(dataDir, new double[WarmUpSteps]));
             var best = (Ms: double.MaxValue, Bytes: 0.0, Bodies: 0, Hits: 0);
             double raw = double.MaxValue, rawBytes = 0;
             int rawTouches = 0;
@@ -57,10 +62,19 @@ public sealed class PhysicsBench : IBenchmark
             var rawSteps = new double[Rounds * steps];
             for (int round = 0; round < Rounds; round++)
             {
-                var ours = MeasureOurs(dataDir, oursSteps.AsSpan(round * steps, steps));
-                if (ours.Ms < best.Ms) best = ours;
-                var bare = MeasureRaw(dataDir, rawSteps.AsSpan(round * steps, steps));
-                if (bare.Ms < raw) (raw, rawBytes, rawTouches) = bare;
+                for (int turn = 0; turn < 2; turn++)
+                {
+                    if ((turn + round) % 2 == 0)
+                    {
+                        var ours = MeasureOurs(dataDir, oursSteps.AsSpan(round * steps, steps));
+                        if (ours.Ms < best.Ms) best = ours;
+                    }
+                    else
+                    {
+                        var bare = MeasureRaw(dataDir, rawSteps.AsSpan(round * steps, steps));
+                        if (bare.Ms < raw) (raw, rawBytes, rawTouches) = bare;
+                    }
+                }
             }
             double oursStep = FastestEachStep(oursSteps, steps), rawStep = FastestEachStep(rawSteps, steps);
             Console.WriteLine($"physics: {Ragdolls} ragdolls, {best.Bodies} bodies, {steps} steps of {Dt * 1000f:F2} ms, single-threaded, {Rounds} rounds, {best.Hits} arrow hits");
@@ -72,6 +86,12 @@ public sealed class PhysicsBench : IBenchmark
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    static void WarmUp(Action round)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int done = 0; done < 2 || watch.Elapsed < WarmUpTime; done++) round();
     }
 
     /// <summary>The mean over steps of each step's fastest time among the rounds laid end to end in <paramref name="times"/>.</summary>
