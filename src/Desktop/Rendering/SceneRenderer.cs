@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly InstancedDraws m_Opaque = new();
     readonly MeshCache m_Meshes = new();
     readonly ShadowGround m_Ground = new();
+    readonly ShadowPainter m_ShadowPainter = new();
     readonly MaterialTextures m_Textures;
     readonly ImageEffects m_Effects = new();
     int m_Frame;
@@ -78,7 +79,7 @@ internal sealed class SceneRenderer : IDisposable
         m_InstancedShader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
 
         DrawOpaque(camera);
-        ShadowPainter.Paint(m_Shadows.Items, m_Ground, ViewFrustum.Of(camera), eye, camera.Transform.Forward, PixelsPerUnitAway(camera), s);
+        m_ShadowPainter.Paint(m_Shadows.Items, m_Ground, ViewFrustum.Of(camera), eye, camera.Transform.Forward, PixelsPerUnitAway(camera), camera.ViewMatrix * camera.ProjectionMatrix, s);
         DrawSeeThrough(eye);
         EffectsPainter.Paint3D(m_Runtime, camera);
         Raylib.EndMode3D();
@@ -155,6 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Textures.Dispose();
         m_Effects.Dispose();
         m_Opaque.Dispose();
+        m_ShadowPainter.Dispose();
         m_InstancedShader.Dispose();
         m_Shader.Dispose();
     }
