@@ -29,7 +29,7 @@ public sealed class SplashWarmup : IFrameSystem
         m_Runtime ??= EngineRuntime.Current;
         // The first frame, the one the player waits for, only has the throwaway world begun beside
         // it: the longest single piece, which the game scene's load waits for.
-        if (m_Runtime.Time.FrameCount < 1)
+        if (m_Runtime.Time.FrameCount <= 1)
         {
             CodeWarmup.StartPhysics();
             return;
