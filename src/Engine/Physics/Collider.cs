@@ -13,6 +13,12 @@ public abstract class Collider : Component
     static int s_NextId;
 
     readonly List<RigidBodyShape> m_Shapes = new();
+    // The shapes last made and what they were made for: switched on again the same, the collider
+    // adds them again instead of making new ones.
+    readonly List<RigidBodyShape> m_Made = new();
+    Vector3 m_MadeScale;
+    Matrix4x4 m_MadeToBody;
+    bool m_MadeFits;
     Vector3 m_Center;
     bool m_IsTrigger;
     PhysicMaterial? m_Material;
@@ -69,16 +75,36 @@ public abstract class Collider : Component
     /// <summary>Builds the shape again after its size changed.</summary>
     protected void Rebuild()
     {
+        m_MadeFits = false;
         if (Body is not null) PhysicsWorld.Current.Attach(this);
+    }
+
+    /// <summary>A mesh can change under its collider, so only primitive shapes are kept.</summary>
+    private protected virtual bool KeepsShapes => true;
+
+    /// <summary>The shapes this collider made last for the same scale and place, when none is on a body now.</summary>
+    internal bool TakeMadeShapes(Vector3 scale, Matrix4x4 toBody, List<RigidBodyShape> shapes)
+    {
+        if (!m_MadeFits || scale != m_MadeScale || toBody != m_MadeToBody) return false;
+        for (int i = 0; i < m_Made.Count; i++)
+            if (m_Made[i].RigidBody is not null) return false;
+        shapes.AddRange(m_Made);
+        return true;
     }
 
     /// <summary>Adds the shapes in the object's local space, scaled by <paramref name="scale"/>.</summary>
     internal abstract void CreateShapes(Vector3 scale, Matrix4x4 toBody, List<RigidBodyShape> shapes);
 
-    internal void SetShapes(List<RigidBodyShape> shapes)
+    internal void SetShapes(List<RigidBodyShape> shapes, Vector3 scale, Matrix4x4 toBody)
     {
         m_Shapes.Clear();
         m_Shapes.AddRange(shapes);
+        m_Made.Clear();
+        m_MadeFits = KeepsShapes;
+        if (!m_MadeFits) return;
+        m_Made.AddRange(shapes);
+        m_MadeScale = scale;
+        m_MadeToBody = toBody;
     }
 
     internal void ClearShapes() => m_Shapes.Clear();

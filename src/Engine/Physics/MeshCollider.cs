@@ -19,6 +19,8 @@ public sealed class MeshCollider : Collider
         set { m_Mesh = value; Rebuild(); }
     }
 
+    private protected override bool KeepsShapes => false;
+
     internal override void CreateShapes(Vector3 scale, Matrix4x4 toBody, List<RigidBodyShape> shapes)
     {
         if (m_Mesh is null || m_Mesh.Indices.Length < 3) return;

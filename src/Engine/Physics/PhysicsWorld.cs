@@ -227,15 +227,16 @@ public sealed class PhysicsWorld : IFrameSystem
         var body = rb?.Body ?? CreateStaticBody(collider);
 
         var toBody = RelativePose(collider.Transform, body.Transform);
+        var scale = collider.Transform.LossyScale;
         m_Shapes.Clear();
-        collider.CreateShapes(collider.Transform.LossyScale, toBody, m_Shapes);
+        if (!collider.TakeMadeShapes(scale, toBody, m_Shapes)) collider.CreateShapes(scale, toBody, m_Shapes);
         if (!body.IsStatic && !rb!.IsKinematic && HasTriangles(m_Shapes))
         {
             Log.Error($"MeshCollider on '{collider.GameObject.Name}' sits on a dynamic body; it is left out. Use convex colliders for moving bodies.");
             return;
         }
         foreach (var shape in m_Shapes) body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        collider.SetShapes(m_Shapes);
+        collider.SetShapes(m_Shapes, scale, toBody);
         collider.Body = body;
         body.Colliders.Add(collider);
         body.CollidersChanged();

@@ -67,6 +67,8 @@ public class RigidbodyTests : PhysicsTest
         int bodies = jitter.RigidBodies.Count;
         var falling = rb.Velocity;
         var kept = rb.Body!.Jitter;
+        var box = crate.GetComponent<BoxCollider>()!;
+        var shape = Assert.Single(box.Shapes);
 
         crate.SetActive(false);
         StepSeconds(1f);
@@ -75,11 +77,20 @@ public class RigidbodyTests : PhysicsTest
         crate.SetActive(true);
         Assert.Equal(bodies, jitter.RigidBodies.Count);
         Assert.Same(kept, rb.Body!.Jitter);
+        Assert.Same(shape, Assert.Single(box.Shapes));
         // It goes on with the speed it had, from where it was put, and lands as before.
         Assert.Equal(falling, rb.Velocity);
         StepSeconds(3f);
         Assert.InRange(crate.Transform.Position.X, 3.95f, 4.05f);
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        // A size changed while it is off is the size it comes back with.
+        crate.SetActive(false);
+        box.Size = new Vector3(1f, 3f, 1f);
+        crate.SetActive(true);
+        Assert.NotSame(shape, Assert.Single(box.Shapes));
+        Assert.True(Physics.Raycast(new Vector3(4f, 5f, 0f), -Vector3.UnitY, out var top));
+        Assert.InRange(top.Point.Y, 1.9f, 2.1f);
 
         crate.SetActive(false);
         EngineObject.Destroy(crate);
