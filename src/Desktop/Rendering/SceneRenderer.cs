@@ -20,6 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A mesh whose bounds' radius covers fewer pixels than this is drawn as its coarser copy.</summary>
     const float DistantBelowPixels = 8f;
 
+    /// <summary>Below this, the coarser copy's own coarser copy, where there is one: a speck of a few pixels.</summary>
+    const float SpeckBelowPixels = 3f;
+
     readonly EngineRuntime m_Runtime;
     readonly Registry<MeshRenderer> m_Renderers;
     readonly Registry<BlobShadow> m_Shadows;
@@ -123,7 +126,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The mesh, or its coarser copy when its bounds (<paramref name="radius"/>, <paramref name="depth"/> ahead) cover only a few pixels.</summary>
     /// <param name="pixelsPerUnitAway">How many pixels one unit across covers one unit ahead of the camera.</param>
     internal static EngineMesh MeshAtSize(EngineMesh mesh, float radius, float depth, float pixelsPerUnitAway)
-        => mesh.Distant is { } distant && radius * pixelsPerUnitAway < DistantBelowPixels * depth ? distant : mesh;
+    {
+        float across = radius * pixelsPerUnitAway;
+        if (mesh.Distant is not { } distant || across >= DistantBelowPixels * depth) return mesh;
+        return distant.Distant is { } speck && across < SpeckBelowPixels * depth ? speck : distant;
+    }
 
     void DrawSeeThrough(Vector3 eye)
     {

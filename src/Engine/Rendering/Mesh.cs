@@ -24,8 +24,8 @@ public sealed class Mesh
     public int[] Indices { get; set; } = Array.Empty<int>();
 
     /// <summary>
-    /// A coarser copy of the same shape, drawn in its place where the mesh covers only a few pixels;
-    /// null draws this one at every size.
+    /// A coarser copy of the same shape, drawn in its place where the mesh covers only a few pixels
+    /// (and its own coarser copy, if it has one, where it covers fewer still); null draws this one at every size.
     /// </summary>
     public Mesh? Distant { get; set; }
 

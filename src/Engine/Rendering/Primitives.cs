@@ -22,10 +22,10 @@ public static class Primitives
                 mesh = type switch
                 {
                     PrimitiveType.Cube => MeshBuilder.Box(Vector3.One),
-                    PrimitiveType.Sphere => WithDistant(MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Sphere(0.5f, 8, 6)),
-                    PrimitiveType.Capsule => WithDistant(MeshBuilder.Capsule(0.5f, 2f, 16, 6), MeshBuilder.Capsule(0.5f, 2f, 8, 3)),
-                    PrimitiveType.Cylinder => MeshBuilder.Cylinder(0.5f, 0.5f, 2f, 16),
-                    PrimitiveType.Cone => MeshBuilder.Cylinder(0.5f, 0f, 1f, 16),
+                    PrimitiveType.Sphere => Coarsening(MeshBuilder.Sphere(0.5f, 16, 12), MeshBuilder.Sphere(0.5f, 8, 6), MeshBuilder.Sphere(0.5f, 8, 4)),
+                    PrimitiveType.Capsule => Coarsening(MeshBuilder.Capsule(0.5f, 2f, 16, 6), MeshBuilder.Capsule(0.5f, 2f, 8, 3), MeshBuilder.Capsule(0.5f, 2f, 8, 2)),
+                    PrimitiveType.Cylinder => Coarsening(MeshBuilder.Cylinder(0.5f, 0.5f, 2f, 16), MeshBuilder.Cylinder(0.5f, 0.5f, 2f, 8)),
+                    PrimitiveType.Cone => Coarsening(MeshBuilder.Cylinder(0.5f, 0f, 1f, 16), MeshBuilder.Cylinder(0.5f, 0f, 1f, 8)),
                     PrimitiveType.Plane => MeshBuilder.Plane(10f, 10f),
                     PrimitiveType.Quad => MeshBuilder.Quad(1f, 1f),
                     _ => throw new ArgumentOutOfRangeException(nameof(type)),
@@ -36,10 +36,12 @@ public static class Primitives
         }
     }
 
-    // The round shapes carry most of a figure's triangles; far off, a quarter of them draw the same few pixels.
-    static Mesh WithDistant(Mesh mesh, Mesh distant)
+    // The round shapes carry most of a figure's and a tree's triangles; far off, a quarter of them
+    // draw the same few pixels, and a speck fewer still.
+    static Mesh Coarsening(Mesh mesh, params Mesh[] coarser)
     {
-        mesh.Distant = distant;
+        var step = mesh;
+        foreach (var next in coarser) step = step.Distant = next;
         return mesh;
     }
 

@@ -34,16 +34,21 @@ public sealed class ViewFrustumTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PrimitiveType.Sphere, 0.3f, 5f, false)]     // the archer's head, near
-    [InlineData(PrimitiveType.Sphere, 0.05f, 40f, true)]    // a far enemy's eye: a pixel or two
-    [InlineData(PrimitiveType.Capsule, 0.6f, 80f, true)]     // a far enemy's limb
-    [InlineData(PrimitiveType.Capsule, 0.6f, -2f, false)]   // round the eye, not ahead of it
-    [InlineData(PrimitiveType.Cube, 0.05f, 40f, false)]     // a box has no coarser copy
-    public void A_round_mesh_that_covers_a_few_pixels_draws_its_coarser_copy(PrimitiveType type, float radius, float depth, bool coarser)
+    [InlineData(PrimitiveType.Sphere, 0.3f, 5f, 0)]      // the archer's head, near
+    [InlineData(PrimitiveType.Sphere, 0.05f, 10f, 1)]    // an enemy's eye at 10 m: four pixels
+    [InlineData(PrimitiveType.Sphere, 0.05f, 40f, 2)]    // a far enemy's eye: a pixel or two
+    [InlineData(PrimitiveType.Capsule, 0.6f, 80f, 1)]    // a far enemy's limb
+    [InlineData(PrimitiveType.Capsule, 0.6f, 200f, 2)]   // a speck of a limb
+    [InlineData(PrimitiveType.Capsule, 0.6f, -2f, 0)]    // round the eye, not ahead of it
+    [InlineData(PrimitiveType.Cone, 1.5f, 200f, 1)]      // a far tree top
+    [InlineData(PrimitiveType.Cube, 0.05f, 40f, 0)]      // a box has no coarser copy
+    public void A_round_mesh_that_covers_a_few_pixels_draws_a_coarser_copy(PrimitiveType type, float radius, float depth, int coarser)
     {
         var mesh = Primitives.Get(type);
+        var expected = mesh;
+        for (int i = 0; i < coarser; i++) expected = expected.Distant!;
         var drawn = SceneRenderer.MeshAtSize(mesh, radius, depth, pixelsPerUnitAway: 830f);
-        Assert.Same(coarser ? mesh.Distant : mesh, drawn);
+        Assert.Same(expected, drawn);
         Assert.True(drawn.Indices.Length <= mesh.Indices.Length);
         Assert.Equal((mesh.BoundsMin, mesh.BoundsMax), (drawn.BoundsMin, drawn.BoundsMax));
     }
