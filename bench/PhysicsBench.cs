@@ -45,53 +45,38 @@ public sealed class PhysicsBench : IBenchmark
         var dataDir = Path.Combine(Path.GetTempPath(), "talvo-bench-" + Environment.ProcessId);
         try
         {
-            // Warm-up rounds of each pay the JIT: at least two, and a second and a half, so the
-            // runtime's tiered compiler has put its final code in place before the counted rounds
-            // (a step called once per step needs about sixty calls and two pauses of its own).
-            // Every round plays the same steps (the runs are deterministic), and the machine is
-            // shared: a step that lost the processor to another program is many times slower. So
-            // each step counts at its fastest of the rounds, and the figure is the mean of those;
-            // the best round's whole mean is shown beside it. The rounds take turns at which world
-            // goes first, so neither always runs in the other's wake.
-            WarmUp(() => MeasureOurs(dataDir, new double[WarmUpSteps]));
-            WarmUp(() => MeasureRaw(dataDir, new double[WarmUpSteps]));
-            var best = (Ms: double.MaxValue, Bytes: 0.0, Bodies: 0, Hits: 0);
-            double raw = double.MaxValue, rawBytes = 0;
-            int rawTouches = 0;
+            // Warm-up rounds pay the JIT: at least two, and a second and a half, so the runtime's
+            // tiered compiler has put its final code in place before the counted rounds (a method
+            // called once a step needs about sixty calls and two pauses of its own).
+            // The machine is shared, and its load comes and goes by the second: the two worlds are
+            // stepped in turn within one round (each step's first place alternating), so both meet
+            // the same load. Every round plays the same steps (the runs are deterministic), and a
+            // step that lost the processor to another program is many times slower; so each step
+            // counts at its fastest of the rounds, and the figure is the mean of those. The best
+            // round's whole mean is shown beside it.
+            var watch = Stopwatch.StartNew();
+            for (int done = 0; done < 2 || watch.Elapsed < WarmUpTime; done++)
+                MeasureRound(dataDir, new double[WarmUpSteps], new double[WarmUpSteps]);
+            var best = (Ours: double.MaxValue, Raw: double.MaxValue);
+            Round first = default;
             var oursSteps = new double[Rounds * steps];
             var rawSteps = new double[Rounds * steps];
             for (int round = 0; round < Rounds; round++)
             {
-                for (int turn = 0; turn < 2; turn++)
-                {
-                    if ((turn + round) % 2 == 0)
-                    {
-                        var ours = MeasureOurs(dataDir, oursSteps.AsSpan(round * steps, steps));
-                        if (ours.Ms < best.Ms) best = ours;
-                    }
-                    else
-                    {
-                        var bare = MeasureRaw(dataDir, rawSteps.AsSpan(round * steps, steps));
-                        if (bare.Ms < raw) (raw, rawBytes, rawTouches) = bare;
-                    }
-                }
+                var r = MeasureRound(dataDir, oursSteps.AsSpan(round * steps, steps), rawSteps.AsSpan(round * steps, steps));
+                if (round == 0) first = r;
+                best = (Math.Min(best.Ours, r.OursMs), Math.Min(best.Raw, r.RawMs));
             }
             double oursStep = FastestEachStep(oursSteps, steps), rawStep = FastestEachStep(rawSteps, steps);
-            Console.WriteLine($"physics: {Ragdolls} ragdolls, {best.Bodies} bodies, {steps} steps of {Dt * 1000f:F2} ms, single-threaded, {Rounds} rounds, {best.Hits} arrow hits");
-            Console.WriteLine($"  engine layer: {oursStep:F3} ms per step (best round's mean {best.Ms:F3}), {best.Bytes:F0} bytes per step");
-            Console.WriteLine($"  bare Jitter2: {rawStep:F3} ms per step (best round's mean {raw:F3}), {rawBytes:F0} bytes per step, {rawTouches} arrow-limb touches found");
+            Console.WriteLine($"physics: {Ragdolls} ragdolls, {first.Bodies} bodies, {steps} steps of {Dt * 1000f:F2} ms, single-threaded, {Rounds} rounds, {first.Hits} arrow hits");
+            Console.WriteLine($"  engine layer: {oursStep:F3} ms per step (best round's mean {best.Ours:F3}), {first.OursBytes:F0} bytes per step");
+            Console.WriteLine($"  bare Jitter2: {rawStep:F3} ms per step (best round's mean {best.Raw:F3}), {first.RawBytes:F0} bytes per step, {first.Touches} arrow-limb touches found");
             Console.WriteLine($"  ratio ours/raw: {oursStep / rawStep:F3} (goal <= 1.10)");
         }
         finally
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         }
-    }
-
-    static void WarmUp(Action round)
-    {
-        var watch = Stopwatch.StartNew();
-        for (int done = 0; done < 2 || watch.Elapsed < WarmUpTime; done++) round();
     }
 
     /// <summary>The mean over steps of each step's fastest time among the rounds laid end to end in <paramref name="times"/>.</summary>
@@ -107,26 +92,69 @@ public sealed class PhysicsBench : IBenchmark
         return sum / steps;
     }
 
-    static (double Ms, double Bytes, int Bodies, int Hits) MeasureOurs(string dataDir, Span<double> times)
+    readonly record struct Round(double OursMs, double RawMs, double OursBytes, double RawBytes, int Bodies, int Hits, int Touches);
+
+    /// <summary>Builds both worlds afresh and steps them in turn, timing and counting the bytes of each world's steps apart.</summary>
+    static Round MeasureRound(string dataDir, Span<double> ours, Span<double> raw)
     {
-        int steps = times.Length;
-        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
-        runtime.Time.FixedDeltaTime = Dt;
-        var scene = BuildScene();
-        runtime.Step(Dt);
+        int steps = ours.Length;
+        // The bare world first: it reads its bodies from a scene of its own, and the engine
+        // layer's runtime, made second, is then the current one.
+        using var bare = new RawWorld(dataDir);
+        var engine = new OursWorld(dataDir);
         GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++)
+        long oursBytes = 0, rawBytes = 0;
+        for (int s = 0; s < steps; s++)
         {
-            long start = Stopwatch.GetTimestamp();
-            runtime.Step(Dt);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (s % 2 == 0)
+            {
+                ours[s] = Timed(engine.Step, ref oursBytes);
+                raw[s] = Timed(bare.Step, ref rawBytes);
+            }
+            else
+            {
+                raw[s] = Timed(bare.Step, ref rawBytes);
+                ours[s] = Timed(engine.Step, ref oursBytes);
+            }
         }
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int hits = scene.Arrows.Sum(a => a.Hits);
-        return (watch.Elapsed.TotalMilliseconds / steps, (double)bytes / steps, PhysicsWorld.Current.BodyCount, hits);
+        return new Round(Sum(ours) / steps, Sum(raw) / steps, (double)oursBytes / steps, (double)rawBytes / steps,
+            PhysicsWorld.Current.BodyCount, engine.Hits, bare.Hits.Count);
+    }
+
+    static double Timed(Action step, ref long bytes)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        step();
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return ms;
+    }
+
+    static double Sum(Span<double> values)
+    {
+        double sum = 0;
+        foreach (var v in values) sum += v;
+        return sum;
+    }
+
+    /// <summary>The engine layer: our scene in a runtime of its own, one frame of one fixed step a step.</summary>
+    sealed class OursWorld
+    {
+        readonly EngineRuntime m_Runtime;
+        readonly Scene m_Scene;
+        public readonly Action Step;
+
+        public OursWorld(string dataDir)
+        {
+            m_Runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
+            m_Runtime.Time.FixedDeltaTime = Dt;
+            m_Scene = BuildScene();
+            m_Runtime.Step(Dt);
+            Step = () => m_Runtime.Step(Dt);
+        }
+
+        public int Hits => m_Scene.Arrows.Sum(a => a.Hits);
     }
 
     sealed record Scene(List<ActiveRagdoll> Ragdolls, List<BenchArrow> Arrows);
@@ -211,65 +239,71 @@ public sealed class PhysicsBench : IBenchmark
         }
     }
 
-    static (double Ms, double Bytes, int Touches) MeasureRaw(string dataDir, Span<double> times)
+    /// <summary>The same bodies, joints and arrows in a bare Jitter world, with the arrows' hit test run after each step.</summary>
+    sealed class RawWorld : IDisposable
     {
-        int steps = times.Length;
-        // Our scene tells what to build, so both worlds hold the very same bodies.
-        var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
-        var scene = BuildScene();
-        runtime.Step(0f);
+        readonly World m_World;
+        readonly RigidBody[] m_Arrows;
+        public readonly ArrowHits Hits;
+        public readonly Action Step;
 
-        // The layer's solver mode, so the two solve the same way.
-        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new SameRagdollFilter(), SolveMode = SolveMode.Deterministic };
-        var ground = world.CreateRigidBody();
-        ground.AddShape(new BoxShape(GroundSize, 1f, GroundSize));
-        ground.Position = new JVector(0f, -0.5f, 0f);
-        ground.MotionType = MotionType.Static;
-        ground.Tag = 0;
-
-        for (int r = 0; r < scene.Ragdolls.Count; r++)
+        public RawWorld(string dataDir)
         {
-            var limbs = scene.Ragdolls[r].Limbs;
-            var bodies = new RigidBody[limbs.Count];
-            for (int i = 0; i < limbs.Count; i++)
+            // Our scene tells what to build, so both worlds hold the very same bodies.
+            var runtime = new EngineRuntime(new EngineOptions { DataDirectory = dataDir });
+            var scene = BuildScene();
+            runtime.Step(0f);
+
+            // The layer's solver mode, so the two solve the same way.
+            var world = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new SameRagdollFilter(), SolveMode = SolveMode.Deterministic };
+            m_World = world;
+            var ground = world.CreateRigidBody();
+            ground.AddShape(new BoxShape(GroundSize, 1f, GroundSize));
+            ground.Position = new JVector(0f, -0.5f, 0f);
+            ground.MotionType = MotionType.Static;
+            ground.Tag = 0;
+
+            for (int r = 0; r < scene.Ragdolls.Count; r++)
             {
-                var limb = limbs[i];
-                var body = world.CreateRigidBody();
-                body.Tag = r + 1;
-                body.AddShape(ShapeOf(limb.Collider), MassInertiaUpdateMode.Preserve);
-                body.SetMassInertia(limb.Body.Mass);
-                body.Friction = limb.Collider.Material!.Friction;
-                body.Position = Convert(limb.Transform.Position);
-                body.Orientation = Convert(limb.Transform.Rotation);
-                bodies[i] = body;
-                if (limb.Joint is not { } joint) continue;
-                var parent = bodies[(int)HumanoidRig.ParentOf(limb.Bone)!.Value];
-                var axis = Convert(Vector3.Normalize(limb.Transform.TransformDirection(joint.Axis)));
-                world.CreateConstraint<BallSocket>(parent, body).Initialize(body.Position);
-                world.CreateConstraint<ConeLimit>(parent, body).Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
-                world.CreateConstraint<TwistAngle>(parent, body).Initialize(axis, axis, AngularLimit.FromDegree(joint.TwistMin, joint.TwistMax));
+                var limbs = scene.Ragdolls[r].Limbs;
+                var bodies = new RigidBody[limbs.Count];
+                for (int i = 0; i < limbs.Count; i++)
+                {
+                    var limb = limbs[i];
+                    var body = world.CreateRigidBody();
+                    body.Tag = r + 1;
+                    body.AddShape(ShapeOf(limb.Collider), MassInertiaUpdateMode.Preserve);
+                    body.SetMassInertia(limb.Body.Mass);
+                    body.Friction = limb.Collider.Material!.Friction;
+                    body.Position = Convert(limb.Transform.Position);
+                    body.Orientation = Convert(limb.Transform.Rotation);
+                    bodies[i] = body;
+                    if (limb.Joint is not { } joint) continue;
+                    var parent = bodies[(int)HumanoidRig.ParentOf(limb.Bone)!.Value];
+                    var axis = Convert(Vector3.Normalize(limb.Transform.TransformDirection(joint.Axis)));
+                    world.CreateConstraint<BallSocket>(parent, body).Initialize(body.Position);
+                    world.CreateConstraint<ConeLimit>(parent, body).Initialize(axis, AngularLimit.FromDegree(0f, joint.SwingLimit));
+                    world.CreateConstraint<TwistAngle>(parent, body).Initialize(axis, axis, AngularLimit.FromDegree(joint.TwistMin, joint.TwistMax));
+                }
             }
-        }
-        var arrows = new RigidBody[scene.Arrows.Count];
-        var hits = new ArrowHits(world, arrows.Length);
-        for (int i = 0; i < arrows.Length; i++)
-        {
-            var arrow = world.CreateRigidBody();
-            arrow.Tag = -1;
-            hits.Shapes[i] = new BoxShape(0.6f, 0.05f, 0.05f);
-            arrow.AddShape(hits.Shapes[i]);
-            arrow.Position = Convert(scene.Arrows[i].Origin);
-            arrow.AffectedByGravity = false;
-            arrows[i] = arrow;
+            m_Arrows = new RigidBody[scene.Arrows.Count];
+            Hits = new ArrowHits(world, m_Arrows.Length);
+            for (int i = 0; i < m_Arrows.Length; i++)
+            {
+                var arrow = world.CreateRigidBody();
+                arrow.Tag = -1;
+                Hits.Shapes[i] = new BoxShape(0.6f, 0.05f, 0.05f);
+                arrow.AddShape(Hits.Shapes[i]);
+                arrow.Position = Convert(scene.Arrows[i].Origin);
+                arrow.AffectedByGravity = false;
+                m_Arrows[i] = arrow;
+            }
+            Step = StepOnce;
         }
 
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int s = 0; s < steps; s++)
+        void StepOnce()
         {
-            long start = Stopwatch.GetTimestamp();
-            foreach (var arrow in arrows)
+            foreach (var arrow in m_Arrows)
             {
                 // As the layer does a move-position: kinematic for the step at the speed that gets it there.
                 if (arrow.Position.X + ArrowSpeed * Dt > FieldEdge)
@@ -280,20 +314,17 @@ public sealed class PhysicsBench : IBenchmark
                 arrow.MotionType = MotionType.Kinematic;
                 arrow.Velocity = new JVector(ArrowSpeed, 0f, 0f);
             }
-            hits.Before(arrows);
-            world.Step(Dt, multiThread: false);
-            hits.After(arrows);
-            foreach (var arrow in arrows)
+            Hits.Before(m_Arrows);
+            m_World.Step(Dt, multiThread: false);
+            Hits.After(m_Arrows);
+            foreach (var arrow in m_Arrows)
             {
                 arrow.MotionType = MotionType.Dynamic;
                 arrow.Velocity = JVector.Zero;
             }
-            times[s] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        world.Dispose();
-        return (watch.Elapsed.TotalMilliseconds / steps, (double)bytes / steps, hits.Count);
+
+        public void Dispose() => m_World.Dispose();
     }
 
     /// <summary>
