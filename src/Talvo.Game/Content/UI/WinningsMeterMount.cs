@@ -1,3 +1,4 @@
+using System.Collections;
 using Talvo.Engine;
 using Talvo.Engine.UI;
 using Talvo.Tech;
@@ -21,8 +22,18 @@ public sealed class WinningsMeterMount : Component
 
     public MultiplierMeter? Meter => m_Meter.Alive() ? m_Meter!.GetComponent<MultiplierMeter>() : null;
 
-    protected override void Awake()
+    // The strip and its coins are made in a load step of their own, off the frame that switches the scene.
+    protected override void Awake() => EngineRuntime.Current.Scenes.FinishLoadWith(Mount());
+
+    IEnumerator Mount()
     {
+        Put();
+        yield break;
+    }
+
+    void Put()
+    {
+        if (!this.Alive()) return;
         var canvas = TalvoSDK.Instance.GetManager<UIManager>()?.m_CanvasParent;
         var screen = canvas?.Find(SuccessScreenName);
         if (screen is null)
