@@ -115,8 +115,9 @@ internal sealed unsafe class InstancedDraws : IDisposable
         m_PendingMatrices[m_PendingCount++] = model;
     }
 
-    /// <summary>Draws what was added since <see cref="Begin"/> with the instanced shader.</summary>
-    public void Draw(LitShader shader, Matrix4x4 viewProjection, MeshCache meshes, MaterialTextures textures, int frame)
+    /// <summary>Draws what was added since <see cref="Begin"/> with the instanced shaders: <paramref name="plain"/>
+    /// for plain-coloured surfaces, <paramref name="withTextures"/> for textured ones.</summary>
+    public void Draw(LitShader plain, LitShader withTextures, Matrix4x4 viewProjection, MeshCache meshes, MaterialTextures textures, int frame)
     {
         if (m_PendingCount == 0) return;
         Array.Sort(m_Active, 0, m_ActiveCount, s_Order);
@@ -137,6 +138,7 @@ internal sealed unsafe class InstancedDraws : IDisposable
         Upload(m_PendingCount);
 
         Rlgl.DrawRenderBatchActive();
+        var shader = plain;
         Rlgl.EnableShader(shader.Id);
         int current = -1;
         bool textured = false, blending = true;
@@ -150,6 +152,12 @@ internal sealed unsafe class InstancedDraws : IDisposable
                 var look = group.Look;
                 var texture = textures.Get(look.Texture);
                 textured = texture.Id != Rlgl.GetTextureIdDefault();
+                var wanted = textured ? withTextures : plain;
+                if (wanted != shader)
+                {
+                    shader = wanted;
+                    Rlgl.EnableShader(shader.Id);
+                }
                 shader.SetInstancedSurface(viewProjection, look.Color, look.Emission, look.Unlit, textured);
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(texture.Id);

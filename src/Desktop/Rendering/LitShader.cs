@@ -17,7 +17,6 @@ internal sealed unsafe class LitShader : IDisposable
     // The meshes are low-poly, so the light is worked out per vertex and software GL only blends it
     // across each pixel. Fog stays per pixel: the ground's few vertices lie far apart.
     const string Lighting = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -28,6 +27,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform float unlit;
         uniform vec3 eye;
+        uniform vec3 emission;
         out vec4 shade;
         out vec3 fromEye;
         out vec2 uv;
@@ -39,6 +39,10 @@ internal sealed unsafe class LitShader : IDisposable
             float wrapped = max((dot(n, -lightDirection) + 0.35) / 1.35, 0.0);
             float sky = 0.75 + 0.25 * n.y;
             shade = vec4(base.rgb * mix(ambientColor * sky + lightColor * wrapped, vec3(1.0), unlit), base.a);
+        #ifndef TEXTURED
+            // Without a texture to multiply first, the glow is added here instead of at every pixel.
+            shade.rgb += emission;
+        #endif
             fromEye = worldPosition - eye;
             uv = vertexTexCoord;
         }
@@ -70,34 +74,42 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Fog: clearness = fog.x - distance * fog.y, so (1, 0) is no fog at all.
     const string FragmentSource = """
-        #version 330
         in vec4 shade;
         in vec3 fromEye;
+        uniform vec3 fogColor;
+        uniform vec2 fog;
+        out vec4 finalColor;
+        #ifdef TEXTURED
         in vec2 uv;
         uniform sampler2D texture0;
         uniform float textured;
         uniform vec3 emission;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogOn;
-        out vec4 finalColor;
+        #endif
         void main()
         {
-            // Most surfaces are plain colours: software GL skips the texture fetch for them.
+        #ifdef TEXTURED
             vec4 color = textured > 0.5 ? shade * texture(texture0, uv) : shade;
-            float clearness = clamp((fogRange.y - length(fromEye)) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-            finalColor = vec4(mix(color.rgb + emission, fogColor, fogOn * (1.0 - clearness)), color.a);
+            color.rgb += emission;
+        #else
+            vec4 color = shade;
+        #endif
+            float clearness = clamp(fog.x - length(fromEye) * fog.y, 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, color.rgb, clearness), color.a);
         }
         """;
 
-    readonly int m_LightDirection, m_LightColor, m_Ambient, m_Emission, m_Unlit, m_Eye, m_FogColor, m_FogRange, m_FogOn;
+    readonly int m_LightDirection, m_LightColor, m_Ambient, m_Emission, m_Unlit, m_Eye, m_FogColor, m_Fog;
     readonly int m_ColorDiffuse, m_ViewProjection, m_Textured;
     Material m_Material;
 
-    public LitShader(bool instanced = false)
+    /// <param name="textured">Whether the shader can draw textures; one that cannot (every plain-coloured
+    /// surface) interpolates fewer values across each triangle, which software GL pays for per triangle.</param>
+    public LitShader(bool instanced = false, bool textured = true)
     {
-        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        var shader = Raylib.LoadShaderFromMemory(header + (instanced ? InstancedVertexSource : VertexSource), header + FragmentSource);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile; see raylib's warnings above.");
         m_ColorDiffuse = Raylib.GetShaderLocation(shader, "colDiffuse");
         m_ViewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
@@ -110,8 +122,7 @@ internal sealed unsafe class LitShader : IDisposable
         m_Textured = Raylib.GetShaderLocation(shader, "textured");
         m_Eye = Raylib.GetShaderLocation(shader, "eye");
         m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        m_FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        m_FogOn = Raylib.GetShaderLocation(shader, "fogOn");
+        m_Fog = Raylib.GetShaderLocation(shader, "fog");
         m_Material = Raylib.LoadMaterialDefault();
         m_Material.Shader = shader;
     }
@@ -131,8 +142,8 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(shader, m_Ambient, Rgb(ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_Eye, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, m_FogColor, Rgb(fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, m_FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, m_FogOn, fog ? 1f : 0f, ShaderUniformDataType.Float);
+        float perUnit = 1f / MathF.Max(fogEnd - fogStart, 1e-3f);
+        Raylib.SetShaderValue(shader, m_Fog, fog ? new Vector2(fogEnd * perUnit, perUnit) : new Vector2(1f, 0f), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Sets one surface's look before its draw.</summary>

@@ -28,7 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly Registry<BlobShadow> m_Shadows;
     readonly RenderSettings m_Settings;
     readonly LitShader m_Shader = new();
-    readonly LitShader m_InstancedShader = new(instanced: true);
+    readonly LitShader m_InstancedShader = new(instanced: true, textured: false);
+    readonly LitShader m_InstancedTexturedShader = new(instanced: true);
     readonly InstancedDraws m_Opaque = new();
     readonly MeshCache m_Meshes = new();
     readonly ShadowGround m_Ground = new();
@@ -80,6 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         var s = m_Settings;
         m_Shader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
         m_InstancedShader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
+        m_InstancedTexturedShader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
 
         DrawOpaque(camera);
         m_ShadowPainter.Paint(m_Shadows.Items, m_Ground, ViewFrustum.Of(camera), eye, camera.Transform.Forward, PixelsPerUnitAway(camera), camera.ViewMatrix * camera.ProjectionMatrix, s);
@@ -118,7 +120,7 @@ internal sealed class SceneRenderer : IDisposable
             float depth = Vector3.Dot(middle - eye, forward);
             m_Opaque.Add(MeshAtSize(renderer.Mesh!, radius, depth, pixelsPerUnitAway), material, model, depth, m_Frame);
         }
-        m_Opaque.Draw(m_InstancedShader, camera.ViewMatrix * camera.ProjectionMatrix, m_Meshes, m_Textures, m_Frame);
+        m_Opaque.Draw(m_InstancedShader, m_InstancedTexturedShader, camera.ViewMatrix * camera.ProjectionMatrix, m_Meshes, m_Textures, m_Frame);
     }
 
     float PixelsPerUnitAway(Camera camera) => m_Runtime.Screen.Height / (2f * MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad / 2f));
@@ -165,6 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         m_Opaque.Dispose();
         m_ShadowPainter.Dispose();
         m_InstancedShader.Dispose();
+        m_InstancedTexturedShader.Dispose();
         m_Shader.Dispose();
     }
 }
