@@ -175,6 +175,8 @@ public static class Program
         }
         finally
         {
+            // A run the game stopped in never quit: a coin change still being written reaches the device.
+            runtime.Preferences.Flush();
             recorder?.Dispose();
             Log.ErrorContext = null;
             Log.CloseFile();
