@@ -24,7 +24,7 @@ public sealed class LevelReuseTests
     static GameObject LevelRoot => EngineRuntime.Current.GetSystem<BuiltLevel>().Root!;
 
     /// <summary>The bot's hand plays until the level ends; then its end card's button is tapped and the next level waited for. Gives the enemies it killed.</summary>
-    static int PlayAndLeave(PlaySession play)
+    static int PlayAndLeave(PlaySession play, bool shoot = true)
     {
         var player = play.Get<PlayerController>();
         var enemies = EngineObject.FindObjectsOfType<EnemyController>();
@@ -32,9 +32,10 @@ public sealed class LevelReuseTests
         int level = Levels.CurrentLevelNumber, attempt = Levels.AttemptNumber;
         play.StepSeconds(0.7f);
         play.Press(Track);
+        if (!shoot) play.Release();
         for (int frame = 0; frame < 60 * 90 && Levels.CurrentLevelNumber == level && Levels.AttemptNumber == attempt; frame++)
         {
-            hand.Step(player, enemies, Track);
+            if (shoot) hand.Step(player, enemies, Track);
             play.Step();
         }
         play.Finger.Release();
@@ -159,6 +160,13 @@ public sealed class LevelReuseTests
         LevelRoot.GetComponentInChildren<PieceProp>()!.GameObject.GetComponentInChildren<MeshRenderer>()!.Fade = 0.2f;
 
         Assert.True(PlayAndLeave(play) > 0, "the level played left no dead enemy to stand up again");
+        Assert.Equal(pieces, Pieces());
+        SameLevel(fresh, Standing());
+
+        // Run through without shooting: an enemy leaps and the level is lost; RETRY stands it all up again.
+        int attempt = Levels.AttemptNumber;
+        Assert.True(PlayAndLeave(play, shoot: false) > 0, "no enemy leapt at the archer");
+        Assert.Equal(attempt + 1, Levels.AttemptNumber);
         Assert.Equal(pieces, Pieces());
         SameLevel(fresh, Standing());
         Assert.All(EngineObject.FindObjectsOfType<Door>(), d => Assert.True(d.m_RB.IsKinematic));
