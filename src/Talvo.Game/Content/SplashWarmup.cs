@@ -14,8 +14,8 @@ namespace Talvo.Content;
 /// </summary>
 public sealed class SplashWarmup : IFrameSystem
 {
-    /// <summary>What a splash frame gives to compiling.</summary>
-    const double SliceMs = 4;
+    /// <summary>What a splash frame gives to compiling: the splash's logo stands still, so half a frame at 60 Hz costs the player nothing.</summary>
+    const double SliceMs = 8;
 
     /// <summary>What a frame before the game scene's load gives to the throwaway world's end.</summary>
     const int PhysicsWaitMs = 8;
