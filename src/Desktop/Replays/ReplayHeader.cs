@@ -35,8 +35,29 @@ internal sealed class ReplayHeader
     /// <summary>The save file and the preference store as the run found them, base64, by file name.</summary>
     public SortedDictionary<string, string> StartFiles { get; set; } = new(StringComparer.Ordinal);
 
-    public static string BuildVersion { get; } =
-        typeof(ReplayHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    /// <summary>The commit's version and the identity of the game's compiled assemblies: a build of uncommitted
+    /// changes on the same commit plays a different run, so it must not take the other's replays.</summary>
+    public static string BuildVersion { get; } = ThisBuild();
+
+    static string ThisBuild()
+    {
+        var entry = typeof(ReplayHeader).Assembly;
+        string version = entry.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        var ours = new SortedDictionary<string, Guid>(StringComparer.Ordinal);
+        var pending = new Stack<Assembly>();
+        pending.Push(entry);
+        while (pending.Count > 0)
+        {
+            var assembly = pending.Pop();
+            string name = assembly.GetName().Name ?? string.Empty;
+            if (!ours.TryAdd(name, assembly.ManifestModule.ModuleVersionId)) continue;
+            foreach (var reference in assembly.GetReferencedAssemblies())
+                if (reference.Name is { } referenced && referenced.StartsWith("Talvo", StringComparison.Ordinal) && !ours.ContainsKey(referenced))
+                    pending.Push(Assembly.Load(reference));
+        }
+        string identities = string.Join(",", ours.Select(pair => $"{pair.Key}:{pair.Value:N}"));
+        return $"{version}/{Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(identities)))[..12]}";
+    }
 
     /// <summary>The files in the data folder that the game reads at start.</summary>
     public static readonly string[] StartFileNames = { "gameData.es3", Talvo.Engine.Preferences.FileName };
