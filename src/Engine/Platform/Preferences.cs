@@ -22,16 +22,11 @@ public sealed class Preferences
     string? m_NoSaveReason;
     bool m_ToldSaveFailure;
 
-    // The worker reads the values under m_Gate while the game thread changes them under it. Each
-    // save asks for a version; a write takes the newest and never puts an older one over a newer.
+    // The worker reads the values under m_Gate while the game thread changes them under it.
     readonly object m_Gate = new();
-    readonly object m_WriteGate = new();
-    readonly Action<Preferences> m_WritePending = static p => p.WritePending();
-    int m_Asked, m_Written;
-    bool m_Queued;
-    // Set by the worker, told on the game thread (the log must not get lines from a store nobody uses any more).
-    string? m_WorkerFailure;
-    bool m_LastWriteOk = true;
+    readonly QueuedFileWrite m_Writer;
+
+    public Preferences() => m_Writer = new QueuedFileWrite(FileName, Text);
 
     /// <summary>False when the file on the device must not be overwritten; saves then write nothing.</summary>
     public bool CanSave => m_NoSaveReason is null;
@@ -44,8 +39,8 @@ public sealed class Preferences
         m_Clamped.Clear();
         m_NoSaveReason = null;
         m_ToldSaveFailure = false;
-        m_LastWriteOk = true;
         m_Path = Path.Combine(dataDirectory, FileName);
+        m_Writer.Rebind(m_Path);
 
         var read = SafeFile.ReadText(m_Path);
         if (read.Problem == FileReadProblem.Missing) return;
@@ -179,14 +174,7 @@ public sealed class Preferences
     public bool Save()
     {
         if (!Writable()) return false;
-        int version;
-        string text;
-        lock (m_Gate)
-        {
-            version = ++m_Asked;
-            text = Text();
-        }
-        bool ok = Write(version, text, out string? failure);
+        bool ok = m_Writer.WriteNow(null, out string? failure);
         TellWorkerFailure();
         if (ok) m_ToldSaveFailure = false;
         else if (failure is not null) TellSaveFailure(failure);
@@ -201,25 +189,15 @@ public sealed class Preferences
     {
         if (!Writable()) return;
         TellWorkerFailure();
-        lock (m_Gate)
-        {
-            m_Asked++;
-            if (m_Queued) return;
-            m_Queued = true;
-        }
-        // The thread pool carries the caller's context, so a test's file faults reach the write.
-        ThreadPool.QueueUserWorkItem(m_WritePending, this, preferLocal: false);
+        m_Writer.Queue();
     }
 
     /// <summary>Waits for a write <see cref="SaveSoon"/> asked for; false when the last write failed.</summary>
     public bool Flush()
     {
-        lock (m_Gate)
-        {
-            while (m_Queued) Monitor.Wait(m_Gate);
-        }
+        m_Writer.Flush();
         TellWorkerFailure();
-        return m_LastWriteOk;
+        return m_Writer.LastWriteOk;
     }
 
     bool Writable()
@@ -230,78 +208,21 @@ public sealed class Preferences
         return false;
     }
 
-    void WritePending()
-    {
-        while (true)
-        {
-            int version;
-            string text;
-            lock (m_Gate)
-            {
-                version = m_Asked;
-                text = Text();
-            }
-            bool ok;
-            string? failure;
-            // Whatever stops this write, the flush waiting for it must not wait for ever.
-            try { ok = Write(version, text, out failure); }
-            catch (Exception e)
-            {
-                ok = false;
-                failure = $"{FileName} could not be written ({e.GetType().Name}: {e.Message}); the previous file is unchanged.";
-            }
-            lock (m_Gate)
-            {
-                if (!ok && failure is not null) m_WorkerFailure = failure;
-                if (m_Asked != version) continue;
-                m_Queued = false;
-                Monitor.PulseAll(m_Gate);
-                return;
-            }
-        }
-    }
-
     string Text()
     {
         var root = new JsonObject();
-        foreach (var (key, value) in m_Values) root[key] = value.DeepClone();
+        lock (m_Gate)
+            foreach (var (key, value) in m_Values) root[key] = value.DeepClone();
         return root.ToJsonString(s_Indented);
     }
 
     static readonly JsonSerializerOptions s_Indented = new() { WriteIndented = true };
 
-    // Writes of both threads go one at a time; a version already on the device (or newer) is not written again.
-    bool Write(int version, string text, out string? failure)
-    {
-        failure = null;
-        lock (m_WriteGate)
-        {
-            if (version <= m_Written) return m_LastWriteOk;
-            try
-            {
-                AtomicFile.WriteAllText(m_Path!, text);
-                m_Written = version;
-                m_LastWriteOk = true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = $"{FileName} could not be written ({e.Message}); the previous file is unchanged.";
-                m_LastWriteOk = false;
-            }
-            return m_LastWriteOk;
-        }
-    }
-
+    // A worker's failure is told on the game thread (the log must not get lines from a store nobody uses any more).
     void TellWorkerFailure()
     {
-        string? failure;
-        lock (m_Gate)
-        {
-            failure = m_WorkerFailure;
-            m_WorkerFailure = null;
-        }
-        if (failure is not null) TellSaveFailure(failure);
-        else if (m_LastWriteOk && m_Written > 0) m_ToldSaveFailure = false;
+        if (m_Writer.TakeWorkerFailure() is { } failure) TellSaveFailure(failure);
+        else if (m_Writer.LastWriteOk && m_Writer.HasWritten) m_ToldSaveFailure = false;
     }
 
     void TellSaveFailure(string message)

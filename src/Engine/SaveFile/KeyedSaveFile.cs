@@ -22,7 +22,14 @@ public sealed class KeyedSaveFile
     bool m_ToldNoSave;
     readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
 
-    KeyedSaveFile(string path) => FilePath = Path.GetFullPath(path);
+    KeyedSaveFile(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        m_Writer = new QueuedFileWrite(Name);
+        m_Writer.Rebind(FilePath);
+    }
+
+    readonly QueuedFileWrite m_Writer;
 
     public string FilePath { get; }
 
@@ -39,9 +46,7 @@ public sealed class KeyedSaveFile
     {
         var file = new KeyedSaveFile(path);
         // Another store of the same file may still be writing it.
-        KeyedSaveFile? writing;
-        lock (s_Writing) s_Writing.TryGetValue(file.FilePath, out writing);
-        writing?.Flush();
+        QueuedFileWrite.WaitFor(file.FilePath);
         file.ReadFromDevice();
         return file;
     }
@@ -326,9 +331,7 @@ public sealed class KeyedSaveFile
     {
         if (!Writable()) return false;
         TellWorkerFailure();
-        int version;
-        lock (m_Gate) version = ++m_Asked;
-        bool ok = Write(version, ToJson(), out string? failure);
+        bool ok = m_Writer.WriteNow(ToJson(), out string? failure);
         if (failure is not null) Log.Error(failure);
         return ok;
     }
@@ -342,38 +345,15 @@ public sealed class KeyedSaveFile
     {
         if (!Writable()) return;
         TellWorkerFailure();
-        string text = ToJson();
-        lock (m_Gate)
-        {
-            m_PendingText = text;
-            m_PendingVersion = ++m_Asked;
-            if (m_Queued) return;
-            m_Queued = true;
-            lock (s_Writing) s_Writing[FilePath] = this;
-        }
-        // The thread pool carries the caller's context, so a test's file faults reach the write.
-        ThreadPool.QueueUserWorkItem(s_WritePending, this, preferLocal: false);
+        m_Writer.Queue(ToJson());
     }
 
     /// <summary>Waits for the write <see cref="CommitSoon"/> asked for; false when it failed.</summary>
     public bool Flush()
     {
-        lock (m_Gate)
-        {
-            while (m_Queued) Monitor.Wait(m_Gate);
-        }
+        m_Writer.Flush();
         return TellWorkerFailure();
     }
-
-    // Each commit asks for a version; the device only ever gets a newer one than it holds.
-    readonly object m_Gate = new();
-    readonly object m_WriteGate = new();
-    static readonly Action<KeyedSaveFile> s_WritePending = static file => file.WritePending();
-    static readonly Dictionary<string, KeyedSaveFile> s_Writing = new(StringComparer.Ordinal);
-    int m_Asked, m_Written, m_PendingVersion;
-    string? m_PendingText;
-    bool m_Queued;
-    string? m_WorkerFailure;
 
     bool Writable()
     {
@@ -383,65 +363,12 @@ public sealed class KeyedSaveFile
         return false;
     }
 
-    void WritePending()
-    {
-        while (true)
-        {
-            string text;
-            int version;
-            lock (m_Gate)
-            {
-                text = m_PendingText!;
-                version = m_PendingVersion;
-                m_PendingText = null;
-            }
-            string? failure;
-            // Whatever stops this write, a flush waiting for it must not wait for ever.
-            try { Write(version, text, out failure); }
-            catch (Exception e) { failure = $"{Name} could not be written ({e.GetType().Name}: {e.Message}); the previous file is unchanged."; }
-            lock (m_Gate)
-            {
-                if (failure is not null) m_WorkerFailure = failure;
-                if (m_PendingText is not null) continue;
-                lock (s_Writing) s_Writing.Remove(FilePath);
-                m_Queued = false;
-                Monitor.PulseAll(m_Gate);
-                return;
-            }
-        }
-    }
-
-    bool Write(int version, string text, out string? failure)
-    {
-        failure = null;
-        lock (m_WriteGate)
-        {
-            if (version <= m_Written) return true;
-            try
-            {
-                AtomicFile.WriteAllText(FilePath, text);
-                m_Written = version;
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = $"{Name} could not be written ({e.Message}); the previous file is unchanged.";
-                return false;
-            }
-        }
-    }
-
     // The worker's failure is told on the thread that owns the store.
     bool TellWorkerFailure()
     {
-        string? failure;
-        lock (m_Gate)
-        {
-            failure = m_WorkerFailure;
-            m_WorkerFailure = null;
-        }
-        if (failure is not null) Log.Error(failure);
-        return failure is null;
+        if (m_Writer.TakeWorkerFailure() is not { } failure) return true;
+        Log.Error(failure);
+        return false;
     }
 
     /// <summary>The file's text as <see cref="Commit"/> would write it.</summary>
