@@ -83,22 +83,24 @@ internal sealed class SceneRenderer : IDisposable
         m_InstancedShader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
         m_InstancedTexturedShader.SetScene(lightDirection, lightColor, s.AmbientColor, eye, s.Fog, s.FogColor, s.FogStart, s.FogEnd);
 
-        DrawOpaque(camera);
-        m_ShadowPainter.Paint(m_Shadows.Items, m_Ground, ViewFrustum.Of(camera), eye, camera.Transform.Forward, PixelsPerUnitAway(camera), camera.ViewMatrix * camera.ProjectionMatrix, s);
+        // Worked out once for the frame: the opaque draws and the shadows both cull and size by them.
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
+        var frustum = ViewFrustum.Of(viewProjection);
+        float pixelsPerUnitAway = PixelsPerUnitAway(camera);
+        DrawOpaque(camera, viewProjection, frustum, pixelsPerUnitAway);
+        m_ShadowPainter.Paint(m_Shadows.Items, m_Ground, frustum, eye, camera.Transform.Forward, pixelsPerUnitAway, viewProjection, s);
         DrawSeeThrough(eye);
         EffectsPainter.Paint3D(m_Runtime, camera);
         Raylib.EndMode3D();
     }
 
     // Opaque meshes go first, instanced; see-through ones are kept aside to be drawn far to near over them.
-    void DrawOpaque(Camera camera)
+    void DrawOpaque(Camera camera, Matrix4x4 viewProjection, in ViewFrustum frustum, float pixelsPerUnitAway)
     {
         m_SeeThroughCount = 0;
         m_Opaque.Begin();
-        var frustum = ViewFrustum.Of(camera);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        float pixelsPerUnitAway = PixelsPerUnitAway(camera);
         var renderers = m_Renderers.Items;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -120,7 +122,7 @@ internal sealed class SceneRenderer : IDisposable
             float depth = Vector3.Dot(middle - eye, forward);
             m_Opaque.Add(MeshAtSize(renderer.Mesh!, radius, depth, pixelsPerUnitAway), material, model, depth, m_Frame);
         }
-        m_Opaque.Draw(m_InstancedShader, m_InstancedTexturedShader, camera.ViewMatrix * camera.ProjectionMatrix, m_Meshes, m_Textures, m_Frame);
+        m_Opaque.Draw(m_InstancedShader, m_InstancedTexturedShader, viewProjection, m_Meshes, m_Textures, m_Frame);
     }
 
     float PixelsPerUnitAway(Camera camera) => m_Runtime.Screen.Height / (2f * MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad / 2f));

@@ -8,10 +8,13 @@ internal struct ViewFrustum
 {
     Plane m_Left, m_Right, m_Bottom, m_Top, m_Near, m_Far;
 
-    public static ViewFrustum Of(Camera camera)
+    public static ViewFrustum Of(Camera camera) => Of(camera.ViewMatrix * camera.ProjectionMatrix);
+
+    /// <param name="viewProjection">The camera's view matrix times its projection.</param>
+    public static ViewFrustum Of(Matrix4x4 viewProjection)
     {
         // Row vectors: clip = world * view * projection; each plane is a sum of the matrix's columns.
-        var m = camera.ViewMatrix * camera.ProjectionMatrix;
+        var m = viewProjection;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
