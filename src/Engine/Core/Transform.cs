@@ -47,9 +47,6 @@ public sealed class Transform
     /// notice movement without callbacks. It is the newest change along the chain of parents, so a
     /// move never has to visit the subtree to tell it.
     /// </summary>
-    /// <summary>When this transform's own placement last changed, parents left out.</summary>
-    internal long OwnVersion => m_Stamp;
-
     public long Version
     {
         get
@@ -60,6 +57,9 @@ public sealed class Transform
             return newest;
         }
     }
+
+    /// <summary>When this transform's own placement last changed, parents left out.</summary>
+    internal long OwnVersion => m_Stamp;
 
     public Vector3 LocalPosition
     {
@@ -143,11 +143,7 @@ public sealed class Transform
         }
     }
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        if (m_Parent is null) SetLocalPositionAndRotation(position, rotation);
-        else SetLocalPositionAndRotation(m_Parent.InverseTransformPoint(position), Quaternion.Inverse(m_Parent.Rotation) * rotation);
-    }
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) => SetPositionAndRotation(position, rotation, NextStamp());
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
