@@ -91,9 +91,6 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal ref BodyPose PoseAt(int slot) => ref m_Poses[slot];
 
-    /// <summary>Whether the pose table's entry <paramref name="slot"/> is <paramref name="body"/>'s: a cached entry is checked so.</summary>
-    internal bool HoldsPose(int slot, PhysicsBody body) => (uint)slot < (uint)m_PoseCount && m_Poses[slot].Body == body;
-
     /// <summary>Reads where the step put each moving body.</summary>
     void ReadPoses()
     {

@@ -32,14 +32,10 @@ public sealed class ActiveRagdoll : Component
     long m_ShownChange = long.MinValue;
     // Each limb's parent limb in the list, -1 for the pelvis.
     readonly int[] m_ParentIndex = new int[HumanoidRig.BoneCount];
-    // Per limb in list order, read every frame a dead ragdoll is shown: its transform, the
-    // character's limb, and its body with that body's entry in the world's pose table (looked up
-    // again when the entry no longer holds that body).
+    // Per limb in list order, read every frame a dead ragdoll is shown: its transform and the
+    // character's limb.
     readonly Transform[] m_LimbTransforms = new Transform[HumanoidRig.BoneCount];
     readonly Transform[] m_AnimatedLimbs = new Transform[HumanoidRig.BoneCount];
-    readonly PhysicsBody?[] m_PoseBodies = new PhysicsBody?[HumanoidRig.BoneCount];
-    readonly int[] m_PoseSlots = new int[HumanoidRig.BoneCount];
-    PhysicsWorld? m_Physics;
     bool m_ShowingPhysics;
     float m_PinWeight = 1f;
     Humanoid? m_Character;
@@ -134,7 +130,6 @@ public sealed class ActiveRagdoll : Component
         foreach (var bone in Enum.GetValues<HumanBone>())
             if (rig[bone] is null) throw new InvalidOperationException($"Ragdoll on '{GameObject.Name}': the rig of '{character.GameObject.Name}' has no {bone}.");
 
-        m_Physics = PhysicsWorld.Current;
         int group = Interlocked.Increment(ref s_NextGroup);
         float shares = 0f;
         foreach (var bone in Enum.GetValues<HumanBone>()) shares += LimbSetup.MassShare(bone);
@@ -337,29 +332,15 @@ public sealed class ActiveRagdoll : Component
         m_ShownChange = pelvis.OwnVersion;
     }
 
-    bool PelvisMoved() => PoseEntry(0) is { } slot && !m_Physics!.PoseAt(slot).IsSettled;
-
-    /// <summary>The limb's entry in the world's pose table, none while it has no body.</summary>
-    int? PoseEntry(int limb)
-    {
-        var body = m_PoseBodies[limb];
-        int slot = m_PoseSlots[limb];
-        if (body is null || !m_Physics!.HoldsPose(slot, body))
-        {
-            body = m_PoseBodies[limb] = m_LimbList[limb].Body.Body;
-            if (body is null) return null;
-            m_PoseSlots[limb] = slot = body.Slot;
-        }
-        return slot;
-    }
+    bool PelvisMoved() => m_LimbList[0].Body.Body is { } body && !body.Pose.IsSettled;
 
     /// <summary>Where the limb is: as physics last wrote it while its transform still shows that, else the transform's own reading.</summary>
     (Vector3, Quaternion) WorldPose(int limb)
     {
         var t = m_LimbTransforms[limb];
-        if (PoseEntry(limb) is { } slot)
+        if (m_LimbList[limb].Body.Body is { } body)
         {
-            ref var pose = ref m_Physics!.PoseAt(slot);
+            ref var pose = ref body.Pose;
             if (pose.SyncedVersion == t.Version) return (pose.WrittenPosition, pose.WrittenRotation);
         }
         return (t.Position, t.Rotation);
