@@ -47,8 +47,7 @@ public class BowController : Component
     public Arrow? ArrowInHand => m_ArrowInHand;
 
     // The loosing as a real-clock reading rather than a routine, so a shot makes no garbage.
-    bool m_LoosePending;
-    float m_LooseAt;
+    Deadline m_Loose;
     public Vector3 ArrowShootAtPoint => m_ArrowShootAtPoint;
 
     protected override void Start()
@@ -86,7 +85,7 @@ public class BowController : Component
 
     protected override void Update()
     {
-        if (m_LoosePending && Time.UnscaledTime + 1e-6f >= m_LooseAt) LooseArrow();
+        if (m_Loose.HasCome(Time.UnscaledTime)) LooseArrow();
         if (!m_IsAiming) return;
         var desired = PointUnderCrosshair(m_LayerMask, AimRise, out var under);
         AimedAt = TargetOf(under);
@@ -111,14 +110,13 @@ public class BowController : Component
         m_ArrowShootAtPoint = PointUnderCrosshair(m_ArrowHitLayerMask, ShootRise, out _);
         EngineRuntime.Current.FindSystem<LevelTally>()?.CountArrow();
         // Real time: the slow motion of the aim must not hold the arrow back.
-        if (m_LoosePending) return;
-        m_LoosePending = true;
-        m_LooseAt = Time.UnscaledTime + LooseDelay;
+        if (m_Loose.IsSet) return;
+        m_Loose.Set(Time.UnscaledTime, LooseDelay);
     }
 
     void LooseArrow()
     {
-        m_LoosePending = false;
+        m_Loose.Clear();
         m_VFX?.Play();
         m_HapticManager?.PlayHaptic(HapticType.LightImpact);
         SoundManager.Play(Bindings.Sounds.BowRelease);

@@ -14,30 +14,28 @@ public sealed class HitFlash : Component
     public MeshRenderer[] Renderers = [];
     Material?[] m_Kept = [];
     // Real time the white gives way; a clock reading rather than a routine, so a hit makes no garbage.
-    bool m_Flashing;
-    float m_Until;
+    Deadline m_Flash;
 
-    public bool IsFlashing => m_Flashing;
+    public bool IsFlashing => m_Flash.IsSet;
 
     // Made ready with the body, not at its first hit.
     protected override void Start() => KeepRoom();
 
     public void Flash()
     {
-        if (m_Flashing || !IsActiveAndEnabled) return;
+        if (m_Flash.IsSet || !IsActiveAndEnabled) return;
         KeepRoom();
         for (int i = 0; i < Renderers.Length; i++)
         {
             m_Kept[i] = Renderers[i].SharedMaterial;
             Renderers[i].SharedMaterial = s_White;
         }
-        m_Flashing = true;
-        m_Until = Time.UnscaledTime + Seconds;
+        m_Flash.Set(Time.UnscaledTime, Seconds);
     }
 
     protected override void Update()
     {
-        if (m_Flashing && Time.UnscaledTime + 1e-6f >= m_Until) Give();
+        if (m_Flash.HasCome(Time.UnscaledTime)) Give();
     }
 
     protected override void OnDisable() => Give();
@@ -49,8 +47,8 @@ public sealed class HitFlash : Component
 
     void Give()
     {
-        if (!m_Flashing) return;
-        m_Flashing = false;
+        if (!m_Flash.IsSet) return;
+        m_Flash.Clear();
         for (int i = 0; i < Renderers.Length; i++)
             if (Renderers[i].Alive() && Renderers[i].SharedMaterial == s_White) Renderers[i].SharedMaterial = m_Kept[i];
     }

@@ -74,8 +74,7 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     float m_VictimHoldUntil;
 
     // The shot's end as a game-clock reading rather than a routine, so a shot makes no garbage.
-    bool m_ShotEnding;
-    float m_ShotEndsAt;
+    Deadline m_ShotEnd;
 
     public bool IsTouching => m_IsTouching;
     public float AimLayerWeight => m_AimAnimatorLayerWeight;
@@ -221,18 +220,17 @@ public class PlayerController : IStateBehaviour<PlayerController>, IPlayerContro
     {
         PlayerAnimator?.SetTrigger("Shoot");
         ShootArrowSetup();
-        m_ShotEnding = true;
-        m_ShotEndsAt = Time.TimeSinceStart + ReadyAfterShotSeconds;
+        m_ShotEnd.Set(Time.TimeSinceStart, ReadyAfterShotSeconds);
     }
 
     protected override void OnLateUpdate()
     {
-        if (m_ShotEnding && Time.TimeSinceStart + 1e-6f >= m_ShotEndsAt) EndShot();
+        if (m_ShotEnd.HasCome(Time.TimeSinceStart)) EndShot();
     }
 
     void EndShot()
     {
-        m_ShotEnding = false;
+        m_ShotEnd.Clear();
         HandleAnimOnAim_Released();
         Rig_SetWeight(0f);
         PlayerAnimator?.SetBool("Aim", false);

@@ -27,15 +27,15 @@ public sealed class CoinCollectEffect : Component
     HapticManager? m_HapticManager;
     CurrencyManager? m_CurrencyManager;
     public Transform? m_TargetUI;
-    float m_BurstAt, m_HapticAgainAt = float.NegativeInfinity;
+    float m_HapticAgainAt = float.NegativeInfinity;
+    Deadline m_Burst;
     int m_InFlight;
-    bool m_Bursting;
     readonly Stack<FlyingCoin> m_Resting = new();
     Vector2 m_StartAnchor;
     bool m_HasStartAnchor;
 
     /// <summary>Whether a burst asked for is still to come or has coins on their way to the counter.</summary>
-    public bool IsFlying => m_Bursting || m_InFlight > 0;
+    public bool IsFlying => m_Burst.IsSet || m_InFlight > 0;
 
     protected override void OnEnable()
     {
@@ -67,19 +67,18 @@ public sealed class CoinCollectEffect : Component
     {
         m_CoinsToBeCollected = coins;
         m_HapticManager?.PlayHaptic(HapticType.HeavyImpact);
-        m_Bursting = true;
-        m_BurstAt = Time.TimeSinceStart + BurstDelay;
+        m_Burst.Set(Time.TimeSinceStart, BurstDelay);
     }
 
     // Clock readings instead of routines: a payout starts none.
     protected override void Update()
     {
-        if (m_Bursting && Time.TimeSinceStart + 1e-6f >= m_BurstAt) Burst();
+        if (m_Burst.HasCome(Time.TimeSinceStart)) Burst();
     }
 
     void Burst()
     {
-        m_Bursting = false;
+        m_Burst.Clear();
         if (m_CoinPrefab is null || m_SourceTarget is null) return;
         var random = EngineRuntime.Current.Random;
         for (int i = 0; i < m_CoinsToBeCollected; i++)

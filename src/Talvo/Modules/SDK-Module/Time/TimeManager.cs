@@ -27,16 +27,14 @@ public sealed class TimeManager : Component, ITalvoManager
     float m_Scale = 1f;
     float m_HitStopScale = 1f;
     // Timed ends kept as clock readings rather than routines, so a hit makes no garbage.
-    bool m_SlowedFor;
-    float m_SlowedForUntil;
+    Deadline m_SlowedFor;
     Action? m_SlowedForCallback;
-    bool m_HitStopped;
-    float m_HitStopUntil;
+    Deadline m_HitStop;
 
     public bool IsAimingSlowed => m_IsAimingSlowed;
 
     /// <summary>A hit-stop holds the game nearly still for a moment.</summary>
-    public bool IsHitStopped => m_HitStopped;
+    public bool IsHitStopped => m_HitStop.IsSet;
 
     /// <summary>The scale slow motion asks for, under any hit-stop.</summary>
     public float WantedScale => m_Scale;
@@ -66,20 +64,19 @@ public sealed class TimeManager : Component, ITalvoManager
     {
         var data = m_TimeConfigToDataDict[timeConfig];
         SetScale(data.SlowMotionTimeScale);
-        m_SlowedFor = true;
-        m_SlowedForUntil = Time.TimeSinceStart + data.SlowMotionDuration;
+        m_SlowedFor.Set(Time.TimeSinceStart, data.SlowMotionDuration);
         m_SlowedForCallback = callback;
     }
 
     protected override void Update()
     {
-        if (m_HitStopped && Time.UnscaledTime + 1e-6f >= m_HitStopUntil) EndHitStop();
-        if (m_SlowedFor && Time.TimeSinceStart + 1e-6f >= m_SlowedForUntil) EndSlowedFor();
+        if (m_HitStop.HasCome(Time.UnscaledTime)) EndHitStop();
+        if (m_SlowedFor.HasCome(Time.TimeSinceStart)) EndSlowedFor();
     }
 
     void EndSlowedFor()
     {
-        m_SlowedFor = false;
+        m_SlowedFor.Clear();
         var callback = m_SlowedForCallback;
         m_SlowedForCallback = null;
         // An aim begun meanwhile keeps its own slow motion.
@@ -97,13 +94,12 @@ public sealed class TimeManager : Component, ITalvoManager
     {
         m_HitStopScale = Math.Clamp(scale, 0.01f, 1f);
         Apply();
-        m_HitStopped = true;
-        m_HitStopUntil = Time.UnscaledTime + realSeconds;
+        m_HitStop.Set(Time.UnscaledTime, realSeconds);
     }
 
     void EndHitStop()
     {
-        m_HitStopped = false;
+        m_HitStop.Clear();
         m_HitStopScale = 1f;
         Apply();
     }
@@ -111,7 +107,7 @@ public sealed class TimeManager : Component, ITalvoManager
     // A hit-stop cut short by the manager going away must not leave the game frozen.
     protected override void OnDisable()
     {
-        if (m_HitStopped) EndHitStop();
+        if (m_HitStop.IsSet) EndHitStop();
     }
 
     void SetScale(float scale)
