@@ -23,7 +23,6 @@ public sealed class Animator : Component
     readonly HashSet<string> m_Warned = new(StringComparer.Ordinal);
     readonly Quaternion[] m_RestRotations = new Quaternion[HumanoidRig.BoneCount];
     readonly Vector3[] m_RestPositions = new Vector3[HumanoidRig.BoneCount];
-    Vector3 m_PelvisRest;
     bool m_Bound;
 
     public AnimatorController? Controller
@@ -72,7 +71,6 @@ public sealed class Animator : Component
             m_RestRotations[i] = rig[(HumanBone)i]?.LocalRotation ?? Quaternion.Identity;
             m_RestPositions[i] = rig[(HumanBone)i]?.LocalPosition ?? Vector3.Zero;
         }
-        m_PelvisRest = rig[HumanBone.Pelvis]?.LocalPosition ?? Vector3.Zero;
     }
 
     void BindController()
@@ -321,6 +319,6 @@ public sealed class Animator : Component
             limb.LocalRotation = m_RestRotations[i] * Pose.Rotations[i];
         }
         var pelvis = m_Rig[HumanBone.Pelvis];
-        if (pelvis is not null) pelvis.LocalPosition = m_PelvisRest + Pose.PelvisOffset;
+        if (pelvis is not null) pelvis.LocalPosition = m_RestPositions[(int)HumanBone.Pelvis] + Pose.PelvisOffset;
     }
 }
