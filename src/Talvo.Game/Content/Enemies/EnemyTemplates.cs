@@ -66,7 +66,6 @@ public static class EnemyTemplates
         return root;
     }
 
-    /// <summary>A bar over a dot, standing over the head; it starts hidden.</summary>
     /// <summary>
     /// An enemy's figure under a root: the character turned to face back along the track (toward the
     /// archer coming in), animated, with its shadow, and its kinematic ragdoll ready to take hits.
@@ -88,6 +87,7 @@ public static class EnemyTemplates
         return ragdoll;
     }
 
+    /// <summary>A bar over a dot, standing over the head; it starts hidden.</summary>
     static GameObject ExclamationMark(Transform body, float height)
     {
         var mark = new GameObject("ExclamationMark", body);

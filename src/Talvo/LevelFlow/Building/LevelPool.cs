@@ -48,9 +48,6 @@ public sealed class LevelPool : IFrameSystem
         return root;
     }
 
-    /// <summary>Objects of <paramref name="template"/> waiting for a level.</summary>
-    public int FreeCount(Template template) => m_Kept.TryGetValue(template, out var kept) ? kept.Free.Count : 0;
-
     /// <summary>A kept piece of <paramref name="template"/> under <paramref name="parent"/>, placed as the template places it; null when none is kept.</summary>
     public HCLevelObject? TakePiece(Template template, Transform parent)
     {
