@@ -58,6 +58,15 @@ public sealed class SceneManager
         m_FinishWork.Add(work);
     }
 
+    /// <summary>Finishing work of one step: <paramref name="step"/> runs in a frame's step of its own.</summary>
+    public void FinishLoadWith(Action step) => FinishLoadWith(Once(step));
+
+    static IEnumerator Once(Action step)
+    {
+        step();
+        yield break;
+    }
+
     /// <summary>
     /// Work that takes the active scene apart before an asynchronous load replaces it, asked for
     /// from <see cref="SceneLeaving"/>: after the load's frames of progress, one step at the end

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Talvo.Content.Cameras;
 using Talvo.Content.Levels;
@@ -33,7 +32,7 @@ public static class GameScene
 
         // The world around the track and the menus are built in steps of their own behind the
         // load's panel, so the frame that switches the scene does not pay for them too.
-        EngineRuntime.Current.Scenes.FinishLoadWith(Step(World));
+        EngineRuntime.Current.Scenes.FinishLoadWith(World);
         var registry = new GameObject(nameof(GameManager));
         var gameManager = registry.AddComponent<GameManager>();
         var player = ArcherTemplate.Archer.Instantiate<PlayerController>();
@@ -52,16 +51,10 @@ public static class GameScene
         new GameObject(nameof(RunProgressFeed)).AddComponent<RunProgressFeed>();
         EnemiesLeftCounter.Build();
         new GameObject(nameof(UpgradeEffects)).AddComponent<UpgradeEffects>();
-        EngineRuntime.Current.Scenes.FinishLoadWith(Step(Menus));
+        EngineRuntime.Current.Scenes.FinishLoadWith(Menus);
         gameManager.RefreshManagersList();
         EngineRuntime.Current.GetSystem<LevelTally>();
         Talvo.Access.AccessSettings.Apply();
-    }
-
-    static IEnumerator Step(Action build)
-    {
-        build();
-        yield break;
     }
 
     static void Menus()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Talvo.Engine;
 using Talvo.Engine.UI;
 using Talvo.Tech;
@@ -23,13 +22,7 @@ public sealed class WinningsMeterMount : Component
     public MultiplierMeter? Meter => m_Meter.Alive() ? m_Meter!.GetComponent<MultiplierMeter>() : null;
 
     // The strip and its coins are made in a load step of their own, off the frame that switches the scene.
-    protected override void Awake() => EngineRuntime.Current.Scenes.FinishLoadWith(Mount());
-
-    IEnumerator Mount()
-    {
-        Put();
-        yield break;
-    }
+    protected override void Awake() => EngineRuntime.Current.Scenes.FinishLoadWith(Put);
 
     void Put()
     {
